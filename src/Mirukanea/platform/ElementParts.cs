@@ -1,0 +1,142 @@
+namespace Mirukanea.Platform;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A text label. Text may hold rich-text colour and size tags; the host lays it out and draws it.</summary>
+public sealed class LabelPart
+{
+    private string text = "";
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (text == value) return;
+            text = value;
+            Version++;
+            Owner?.Touch();
+        }
+    }
+
+    /// <summary>Font size in canvas units.</summary>
+    public float FontSize { get; set; } = 40f;
+
+    public Rgba Color { get; set; } = Rgba.White;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Vertical alignment: true puts the first line at the top edge, false centres the block.</summary>
+    public bool TopAligned { get; set; }
+
+    /// <summary>Whether lines wrap at the element's width (true) or run on (false).</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Heading weight, where the host has one.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>Counts text changes, so the host can cache a layout until the text changes.</summary>
+    public int Version { get; private set; }
+
+    internal Element? Owner { get; set; }
+
+    public LabelPart Clone() => new()
+    {
+        text = text,
+        FontSize = FontSize,
+        Color = Color,
+        Align = Align,
+        TopAligned = TopAligned,
+        Wrap = Wrap,
+        Bold = Bold,
+    };
+}
+
+/// <summary>A picture, tinted by a colour; with no picture name it is a plain filled rectangle.</summary>
+public sealed class ImagePart
+{
+    private string? picture;
+    private Rgba color = Rgba.White;
+
+    public string? Picture
+    {
+        get => picture;
+        set { if (picture != value) { picture = value; Owner?.Touch(); } }
+    }
+
+    public Rgba Color
+    {
+        get => color;
+        set { if (color != value) { color = value; Owner?.Touch(); } }
+    }
+
+    /// <summary>Corner radius in canvas units for plain rectangles (0 = square corners).</summary>
+    public float Radius { get; set; }
+
+    internal Element? Owner { get; set; }
+
+    public ImagePart Clone() => new() { picture = picture, color = color, Radius = Radius };
+}
+
+/// <summary>
+/// Makes an element tappable. A button either names a controller class and a number (the game's numbered
+/// buttons) or carries a row action, set by the code that generates the row.
+/// </summary>
+public sealed class ButtonPart
+{
+    public string Controller { get; set; } = "";
+
+    public int Number { get; set; }
+
+    /// <summary>Action of a generated row; takes precedence over the controller.</summary>
+    public Action? RowAction { get; set; }
+
+    /// <summary>Whether the button repeats while held (set by a long-press component).</summary>
+    public bool Interactable { get; set; } = true;
+
+    public ButtonPart Clone() => new() { Controller = Controller, Number = Number, Interactable = Interactable };
+}
+
+/// <summary>
+/// A scroll view: the element is the frame, its child <see cref="ContentPath"/> (under a clipping viewport)
+/// is moved vertically by <see cref="Offset"/>.
+/// </summary>
+public sealed class ScrollPart
+{
+    /// <summary>Path from the scroll view to its content, usually "Viewport/Content".</summary>
+    public string ContentPath { get; set; } = "Viewport/Content";
+
+    public ScrollPart Clone() => new() { ContentPath = ContentPath };
+}
+
+/// <summary>The one text input field: its text, a placeholder and the longest text it accepts.</summary>
+public sealed class InputPart
+{
+    public string Text { get; set; } = "";
+
+    public string Placeholder { get; set; } = "";
+
+    /// <summary>Most text elements (Unicode scalar values) the field accepts.</summary>
+    public int CharacterLimit { get; set; } = 16;
+
+    /// <summary>Called with the final text when editing ends.</summary>
+    public Action<string>? EndEdit { get; set; }
+
+    public InputPart Clone() => new() { Text = Text, Placeholder = Placeholder, CharacterLimit = CharacterLimit };
+}
+
+/// <summary>Stacks the children vertically from the top edge, in sibling order, and sizes the element to them.</summary>
+public sealed class LayoutPart
+{
+    public float Spacing { get; set; }
+
+    public float PaddingTop { get; set; }
+
+    public LayoutPart Clone() => new() { Spacing = Spacing, PaddingTop = PaddingTop };
+}

@@ -1,0 +1,46 @@
+namespace Mirukanea.Platform;
+
+/// <summary>
+/// The game's one door to its host. The desktop executable installs its implementations at start-up and tests
+/// install fakes before each test; game code reaches the platform only through here.
+/// </summary>
+public static class Host
+{
+    public static Scene Scene { get; private set; } = new();
+
+    public static Tweens Tweens { get; private set; } = new();
+
+    public static GameClock Clock { get; private set; } = new(Tweens);
+
+    public static IKeyValueStore Store { get; private set; } = new MemoryStore();
+
+    public static GameRandom Random { get; private set; } = new(new SeededRandomSource(1));
+
+    public static IResources Resources { get; private set; } = new FolderResources("assets");
+
+    public static ISystemServices Services { get; private set; } = new NullServices();
+
+    public static IMusicPlayer Music { get; private set; } = new NullServices();
+
+    /// <summary>Installs a fresh platform: a new scene, clock and animations, and the given services.</summary>
+    public static void Install(
+        Scene scene,
+        IKeyValueStore store,
+        IRandomSource random,
+        IResources resources,
+        ISystemServices services,
+        IMusicPlayer music)
+    {
+        Scene = scene;
+        Tweens = new Tweens();
+        Clock = new GameClock(Tweens);
+        Store = store;
+        Random = new GameRandom(random);
+        Resources = resources;
+        Services = services;
+        Music = music;
+    }
+
+    /// <summary>Replaces the store, for a start-up that opens it after the first frame.</summary>
+    public static void UseStore(IKeyValueStore store) => Store = store;
+}

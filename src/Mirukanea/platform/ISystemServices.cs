@@ -1,0 +1,67 @@
+namespace Mirukanea.Platform;
+
+/// <summary>What the game asks of the operating system. Each call fails quietly when the desktop cannot do it.</summary>
+public interface ISystemServices
+{
+    /// <summary>Opens a web or mail address in the system's browser or mail program.</summary>
+    void OpenUrl(string url);
+
+    string DeviceModel { get; }
+
+    string OperatingSystem { get; }
+
+    /// <summary>The game's private data folder (saves, screenshots).</summary>
+    string DataFolder { get; }
+
+    /// <summary>Asks for the next presented frame to be written to a PNG file at that path.</summary>
+    void CaptureScreenshot(string path);
+
+    /// <summary>Hands a text, a link and an image file to the system's sharing facility.</summary>
+    void Share(string text, string link, string imagePath);
+
+    void Vibrate(int milliseconds);
+}
+
+/// <summary>Playback of the one looping music clip.</summary>
+public interface IMusicPlayer
+{
+    bool IsPlaying { get; }
+
+    void Play();
+
+    void Stop();
+}
+
+/// <summary>Does nothing; the stand-in for tests and for a host without the facility.</summary>
+public sealed class NullServices : ISystemServices, IMusicPlayer
+{
+    public List<string> Calls { get; } = [];
+
+    public string DataFolder { get; set; } = System.IO.Path.GetTempPath();
+
+    public string DeviceModel => "Desktop";
+
+    public string OperatingSystem => "Test";
+
+    public bool IsPlaying { get; private set; }
+
+    public void OpenUrl(string url) => Calls.Add("open " + url);
+
+    public void CaptureScreenshot(string path) => Calls.Add("screenshot " + path);
+
+    public void Share(string text, string link, string imagePath) => Calls.Add($"share {text}|{link}|{imagePath}");
+
+    public void Vibrate(int milliseconds) => Calls.Add("vibrate " + milliseconds);
+
+    public void Play()
+    {
+        IsPlaying = true;
+        Calls.Add("music play");
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        Calls.Add("music stop");
+    }
+}

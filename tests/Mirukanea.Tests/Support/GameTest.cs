@@ -1,0 +1,46 @@
+using Mirukanea.Platform;
+
+namespace Mirukanea.Tests.Support;
+
+/// <summary>
+/// Base of the logic tests: the real scene and tables from assets/, an in-memory store, a scripted random
+/// source and every static field of the game back at its class-initial value.
+/// </summary>
+[Collection(GlobalStateCollection.Name)]
+public abstract class GameTest
+{
+    protected GameTest()
+    {
+        GameState.Reset();
+        Store = new MemoryStore();
+        Random = new ScriptedRandomSource();
+        Services = new NullServices();
+        Host.Install(SceneLoader.LoadFolder(System.IO.Path.Combine(Assets, "scene")), Store, Random, new FolderResources(Assets), Services, Services);
+    }
+
+    public static string Assets { get; } = AssetFolder.Locate();
+
+    protected MemoryStore Store { get; }
+
+    protected ScriptedRandomSource Random { get; }
+
+    protected NullServices Services { get; }
+
+    /// <summary>Runs the frame clock forward in 1/60 s steps, as the host does.</summary>
+    protected static void Wait(float seconds)
+    {
+        const float step = 1f / 60f;
+        for (var t = 0f; t < seconds; t += step) Host.Clock.Advance(step);
+    }
+
+    protected static string Text(string path) => Host.Scene.Label(path).Text;
+
+    protected static Element El(string path) => Host.Scene.Find(path);
+}
+
+/// <summary>The game state is global, so the tests that touch it run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GlobalStateCollection
+{
+    public const string Name = "Global game state";
+}
