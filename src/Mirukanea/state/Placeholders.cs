@@ -12,4 +12,28 @@ public static partial class main
     public static void party_menber_reload()
     {
     }
+
+    public static void party_01_renewal()
+    {
+    }
+
+    public static void party_02_renewal()
+    {
+    }
+
+    public static void party_03_renewal()
+    {
+    }
+
+    public static void party_04_renewal()
+    {
+    }
+
+    public static void party_05_renewal()
+    {
+    }
+
+    public static void party_06_renewal()
+    {
+    }
 }
