@@ -172,4 +172,17 @@ public sealed class RecruitmentTests : MemberTest
         Assert.Equal(varvar.staff_00.name + "さんを入団させますか？\n100Ｇ追加して再度募集をかける事もできます", Text("Main_Board_Text"));
         Assert.Equal(("入団", "再募集", "戻る"), (Text("BTN_Schedule/Button08/Text"), Text("BTN_Schedule/Button09/Text"), Text("BTN_Quest/Button07/Text")));
     }
+
+    [Fact]
+    public void A_redraw_may_show_the_same_character_again_because_only_admission_shrinks_the_pool()
+    {
+        main.staffList = [5, 6];
+        Random.Ints(1);
+        LongPress_MENU.Recruitment_01();
+        Random.Ints(1);
+        LongPress_MENU.Recruitment_01();
+
+        Assert.Equal(6, varvar.staff_00.no);
+        Assert.Equal([5, 6], main.staffList);
+    }
 }

@@ -157,4 +157,20 @@ public sealed class TrainingTests : MemberTest
         Assert.Equal("ミスリルソード", varvar.staff_00.E_A_NAME);
         Assert.Equal(15, main.select_staff_no);
     }
+
+    [Fact]
+    public void A_held_button_repeats_full_steps_while_the_money_lasts()
+    {
+        AddMember(1);
+        main.money = 16 + 17 + 18 + 10;
+        OpenCard(1);
+
+        // What a held button does: the same step again and again, each seeing what the last one left.
+        for (var repeat = 0; repeat < 10; repeat++) LongPress_MENU.TrainingStep(11);
+
+        Assert.Equal(12 + 2 + 2 + 2, varvar.staff[1].hp);
+        Assert.Equal(10, main.money);
+        Assert.Equal(19, main.levelUp_Money);
+        Assert.Equal("資金が足りません", Text("Main_Board_Text"));
+    }
 }
