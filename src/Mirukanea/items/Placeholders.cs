@@ -13,11 +13,8 @@ public static partial class Button_Mixdeitem
 {
     public static int lost_item;
     public static int Mix_money;
-    public static string E_atk_name = "";
-    public static string E_def_name = "";
     public static void OnClick(int num) => Ui.TapVibration();
     public static void mixitem() { }
-    public static void bgname(int m) { }
 }
 
 public static partial class LongPress_MENU
