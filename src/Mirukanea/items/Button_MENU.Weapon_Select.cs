@@ -15,9 +15,9 @@ public static partial class Button_MENU
         Ui.X("Main_BTN/BTN_Menber", 2000);
 
         var m = main.Mixed_Item_1_F;
+        // Only a member row sets the position; anything else has no equipment to show or name.
+        if (!IsMemberPosition(m)) return;
         Button_Mixdeitem.bgname(m);
-        // Only a member row sets the position; anything else has no equipment to show.
-        if (m < 1 || m > varvar.StaffSlots) return;
         varvar.staff_dic();
         var i = m - 1;
 
@@ -44,6 +44,9 @@ public static partial class Button_MENU
         ShowPiece(Ui.Find(ItemPanels.WeaponSelect + "/List_Item_2"), varvar.item_100_NAME, "防御力+：", varvar.item_100_pt_point,
             varvar.item_100_A_type, varvar.item_100_A_point, varvar.item_100_B_type, varvar.item_100_B_point, varvar.item_100_C_type, varvar.item_100_C_point);
     }
+
+    /// <summary>Whether m addresses a staff slot (1 to 30), as a member row's number does.</summary>
+    internal static bool IsMemberPosition(int m) => m >= 1 && m <= varvar.StaffSlots;
 
     private static void ShowPiece(Element item, string name, string valueName, int value, int aType, int aPoint, int bType, int bPoint, int cType, int cPoint)
     {

@@ -38,7 +38,7 @@ public static partial class Button_MENU
         else if (!selling)
         {
             varvar.staff_dic();
-            Button_Mixdeitem.bgname(main.Mixed_Item_1_F);
+            if (IsMemberPosition(main.Mixed_Item_1_F)) Button_Mixdeitem.bgname(main.Mixed_Item_1_F);
             var piece = varvar.item_000_pt_name == 1 ? Button_Mixdeitem.E_atk_name : Button_Mixdeitem.E_def_name;
             Ui.SetBoard(piece + "に合成する素材を選んでください");
         }

@@ -21,8 +21,11 @@ public static partial class Button_Mixdeitem
 
         varvar.staff_dic();
         var m = main.Mixed_Item_1_F;
-        bgname(m);
-        if (m >= 1 && m <= varvar.StaffSlots) CopyPiece(m - 1, ItemPanels.Label(piece, "Text_E1_pt_name"));
+        if (Button_MENU.IsMemberPosition(m))
+        {
+            bgname(m);
+            CopyPiece(m - 1, ItemPanels.Label(piece, "Text_E1_pt_name"));
+        }
 
         ItemPanels.Label(piece, "Text_E1_1_NAME").Text = varvar.item_000_NAME;
         Mix_S = Ui.N(varvar.item_000_pt_point);

@@ -62,7 +62,7 @@ public static partial class Button_Mixdeitem
         }
 
         var m = main.Mixed_Item_1_F;
-        if (m < 1 || m > varvar.StaffSlots) return;
+        if (!Button_MENU.IsMemberPosition(m)) return;
         var member = varvar.staff[m];
         var weapon = varvar.item_000_pt_name == 1;
         // The value is 32-bit; a raise past its end stays at the end rather than turning negative.
