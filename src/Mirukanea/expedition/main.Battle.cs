@@ -102,7 +102,7 @@ public static partial class main
     }
 
     /// <summary>The fighter slot (0-2) that acts, or -1 for the monster; the party is forced after a long run of monster turns.</summary>
-    private static int WhoActs()
+    internal static int WhoActs()
     {
         Span<int> alive = stackalloc int[3];
         var count = 0;
@@ -121,7 +121,7 @@ public static partial class main
         return pick == 0 ? -1 : alive[pick - 1];
     }
 
-    private static void PartyAction(int m)
+    internal static void PartyAction(int m)
     {
         var L = enemylevel;
         combo++;
@@ -186,7 +186,7 @@ public static partial class main
         return (int)MathF.Round(f, MidpointRounding.ToEven);
     }
 
-    private static void MonsterAction()
+    internal static void MonsterAction()
     {
         var L = enemylevel;
         turn_E_F++;
