@@ -34,7 +34,7 @@ public sealed class BattleTests : ExpeditionTest
         Member(2, "エル", 9, 500, 1000);
         Monster(0, 1, 0, 0);
         StartFight();
-        Random.Ints(1, 1, 0); // slot 1 acts, no critical (real draw below), no extra damage, no drop
+        Random.Ints(1, 0, 0); // slot 1 acts, no extra damage, no drop (the critical draw is the real one below)
         Random.Units(1);
 
         main.enemy_battle();
