@@ -7,6 +7,9 @@ public static partial class Button_MENU
     public static void item_select() { }
     public static void all_buy_item() { }
     public static void Weapon_Select() { }
+
+    /// <summary>Completes the prepared sale (rows removed, material(s) removed, board, money); the menu then slides.</summary>
+    public static void CompleteSale() { }
 }
 
 public static partial class Button_Mixdeitem
@@ -18,6 +21,9 @@ public static partial class Button_Mixdeitem
     public static void OnClick(int num) => Ui.TapVibration();
     public static void mixitem() { }
     public static void bgname(int m) { }
+
+    /// <summary>The synthesis outcome after its confirmation; the main menu saves once it returns.</summary>
+    public static void SynthesisOutcome() { }
 }
 
 public static partial class LongPress_MENU

@@ -1,0 +1,173 @@
+using Mirukanea.Platform;
+
+namespace Mirukanea;
+
+/// <summary>
+/// The taps that belong to the open screen: member rows (numbers up to 99, read by mode), role buttons, the
+/// choice of equipment, the guild-name field, the vault, the hint and the synthesis without a failure roll.
+/// </summary>
+public static partial class Button_MENU
+{
+    /// <summary>1 while the hint panel is open.</summary>
+    public static int hint_F;
+
+    public static LabelPart? Main_BoardText;
+    public static LabelPart? Vault_Boardtext;
+
+    public static void OnClick(int num)
+    {
+        Ui.TapVibration();
+        Main_BoardText = Ui.Board;
+        if (num <= 99)
+        {
+            MemberRow(num);
+            return;
+        }
+        switch (num)
+        {
+            case 101: SynthesisWithoutRoll(); break;
+            case >= 201 and <= 206: ChooseRole(num - 200); break;
+            case 999: OpenNameInput(); break;
+            case 1001: ChooseEquipment(1); break;
+            case 1002: ChooseEquipment(2); break;
+            case 2000: VaultDialogue(); break;
+            case 3000: ToggleHint(); break;
+            default: break;
+        }
+    }
+
+    private static void Board(string text)
+    {
+        Main_BoardText = Ui.Board;
+        Main_BoardText.Text = text;
+    }
+
+    private static void MemberRow(int num)
+    {
+        varvar.staff_dic();
+        switch (main.Shinkou_F)
+        {
+            case 2:
+                main.Mixed_Item_1_F = num;
+                Board("どちらを強化しますか？");
+                Weapon_Select();
+                break;
+            case 4:
+                main.levelUp_1_F = num;
+                levelup();
+                break;
+            case 6:
+                Appoint(num);
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>A member holds at most one role; filling a role overwrites its previous holder.</summary>
+    private static void Appoint(int row)
+    {
+        // Rows come from the same packed list, but a stale or stray number must not read past it.
+        if (row < 1 || row > varvar.staff_no_list.Count) return;
+        var c = varvar.staff_no_list[row - 1];
+        if (c == main.party_01 || c == main.party_02 || c == main.party_03
+            || c == main.party_04 || c == main.party_05 || c == main.party_06)
+        {
+            Board("すでに配置されています");
+            main.party_renewal_2_F = 0;
+            main.party_menber_reload();
+            party_renewal2();
+            return;
+        }
+        switch (main.party_renewal_1_F)
+        {
+            case 1: main.party_01 = c; main.party_01b = row; break;
+            case 2: main.party_02 = c; main.party_02b = row; break;
+            case 3: main.party_03 = c; main.party_03b = row; break;
+            case 4: main.party_04 = c; main.party_04b = row; break;
+            case 5: main.party_05 = c; main.party_05b = row; break;
+            case 6: main.party_06 = c; main.party_06b = row; break;
+            default: break;
+        }
+        main.party_renewal_2_F = 1;
+        main.party_menber_reload();
+        party_renewal2();
+        Board("任命しました");
+    }
+
+    private static void ChooseRole(int role)
+    {
+        main.party_renewal_1_F = role;
+        Board("新たに任命するメンバーを選んでください");
+        party_renewal();
+    }
+
+    private static void OpenNameInput()
+    {
+        Ui.X("GuildInfo/InputField", 0);
+        InputManager.InitInputField();
+    }
+
+    private static void ChooseEquipment(int piece)
+    {
+        varvar.item_000_pt_name = piece;
+        main.Mixed_Item_2_F = piece;
+        item_select();
+    }
+
+    /// <summary>Applies the synthesis with no failure roll, then takes the material and the price.</summary>
+    private static void SynthesisWithoutRoll()
+    {
+        Button_Mixdeitem.mixitem();
+        LongPress_MENU.MixedItem_2();
+        RemoveMaterial(Button_Mixdeitem.lost_item);
+        main.money -= Button_Mixdeitem.Mix_money;
+    }
+
+    /// <summary>Removes one material from all eight inventory lists; an index outside the inventory removes nothing.</summary>
+    private static void RemoveMaterial(int index)
+    {
+        if (index < 0 || index >= varvar.item_count || index >= main.item_name_list.Count) return;
+        main.item_name_list.RemoveAt(index);
+        RemoveAtIfPresent(main.item_atkdef_point_list, index);
+        RemoveAtIfPresent(main.item_A_type_list, index);
+        RemoveAtIfPresent(main.item_A_point_list, index);
+        RemoveAtIfPresent(main.item_B_type_list, index);
+        RemoveAtIfPresent(main.item_B_point_list, index);
+        RemoveAtIfPresent(main.item_C_type_list, index);
+        RemoveAtIfPresent(main.item_C_point_list, index);
+        varvar.item_count--;
+    }
+
+    private static void RemoveAtIfPresent(List<int> list, int index)
+    {
+        if (index < list.Count) list.RemoveAt(index);
+    }
+
+    private static void VaultDialogue()
+    {
+        LongPress_MENU.default_MENU();
+        Ui.X("Main_Board", -2000);
+        Ui.X("BTN_Weapon", 2000);
+        Ui.X("BTN_Menber", 2000);
+        Ui.Y("BTN_Go", -2000);
+        Ui.X("BTN_Quest", -2000);
+        Ui.X("BTN_Vault", 0);
+        Vault_Boardtext = Ui.Label("BTN_Vault/Vault_Board/Text");
+        Vault_Boardtext.Text = "金庫のお金を取り出しますか？\n現在金庫には " + Ui.N(main.Vault_money) + " Ｇあります";
+    }
+
+    private static void ToggleHint()
+    {
+        if (hint_F == 0)
+        {
+            Ui.Y("Hint", 0, 2, Ease.OutBack);
+            hint_F = 1;
+        }
+        else
+        {
+            Ui.Y("Hint", 2000);
+            hint_F = 0;
+        }
+    }
+}
