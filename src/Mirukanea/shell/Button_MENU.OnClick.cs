@@ -67,8 +67,9 @@ public static partial class Button_MENU
     /// <summary>A member holds at most one role; filling a role overwrites its previous holder.</summary>
     private static void Appoint(int row)
     {
-        // Rows come from the same packed list, but a stale or stray number must not read past it.
-        if (row < 1 || row > varvar.staff_no_list.Count) return;
+        // Rows come from the same packed list, but a stale or stray number must neither read past it nor pick
+        // an empty slot, whose character number 0 would look like a vacant role.
+        if (row < 1 || row > main.total_staff_no || row > varvar.staff_no_list.Count) return;
         var c = varvar.staff_no_list[row - 1];
         if (c == main.party_01 || c == main.party_02 || c == main.party_03
             || c == main.party_04 || c == main.party_05 || c == main.party_06)
