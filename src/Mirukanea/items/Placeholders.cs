@@ -22,8 +22,11 @@ public static partial class Button_Mixdeitem
     public static void mixitem() { }
     public static void bgname(int m) { }
 
-    /// <summary>The synthesis outcome after its confirmation; the main menu saves once it returns.</summary>
+    /// <summary>The synthesis outcome after its confirmation: roll, apply, take material and fee, save.</summary>
     public static void SynthesisOutcome() { }
+
+    /// <summary>The synthesis without a failure roll: apply, show, take material and fee; no save.</summary>
+    public static void SureSynthesis() { }
 }
 
 public static partial class LongPress_MENU

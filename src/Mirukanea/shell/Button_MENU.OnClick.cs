@@ -25,7 +25,7 @@ public static partial class Button_MENU
         }
         switch (num)
         {
-            case 101: SynthesisWithoutRoll(); break;
+            case 101: Button_Mixdeitem.SureSynthesis(); break;
             case >= 201 and <= 206: ChooseRole(num - 200); break;
             case 999: OpenNameInput(); break;
             case 1001: ChooseEquipment(1); break;
@@ -114,35 +114,6 @@ public static partial class Button_MENU
         varvar.item_000_pt_name = piece;
         main.Mixed_Item_2_F = piece;
         item_select();
-    }
-
-    /// <summary>Applies the synthesis with no failure roll, then takes the material and the price.</summary>
-    private static void SynthesisWithoutRoll()
-    {
-        Button_Mixdeitem.mixitem();
-        LongPress_MENU.MixedItem_2();
-        RemoveMaterial(Button_Mixdeitem.lost_item);
-        main.money -= Button_Mixdeitem.Mix_money;
-    }
-
-    /// <summary>Removes one material from all eight inventory lists; an index outside the inventory removes nothing.</summary>
-    private static void RemoveMaterial(int index)
-    {
-        if (index < 0 || index >= varvar.item_count || index >= main.item_name_list.Count) return;
-        main.item_name_list.RemoveAt(index);
-        RemoveAtIfPresent(main.item_atkdef_point_list, index);
-        RemoveAtIfPresent(main.item_A_type_list, index);
-        RemoveAtIfPresent(main.item_A_point_list, index);
-        RemoveAtIfPresent(main.item_B_type_list, index);
-        RemoveAtIfPresent(main.item_B_point_list, index);
-        RemoveAtIfPresent(main.item_C_type_list, index);
-        RemoveAtIfPresent(main.item_C_point_list, index);
-        varvar.item_count--;
-    }
-
-    private static void RemoveAtIfPresent(List<int> list, int index)
-    {
-        if (index < list.Count) list.RemoveAt(index);
     }
 
     private static void VaultDialogue()

@@ -212,9 +212,8 @@ public static partial class LongPress_MENU
             case 0 or 4:
                 break;
             case 2:
-                // The synthesis screen rolls and applies the outcome; the dispatcher keeps the save point.
+                // The synthesis screen rolls, applies and pays for the outcome, and saves it.
                 Button_Mixdeitem.SynthesisOutcome();
-                main.save();
                 break;
             case 3:
                 Button_MENU.all_buy_item();

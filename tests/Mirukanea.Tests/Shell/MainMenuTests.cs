@@ -40,7 +40,8 @@ public sealed class MainMenuTests : GameTest
     [InlineData(6, 18, 0, true)]
     [InlineData(8, 18, 0, true)]
     [InlineData(9, 18, 0, true)]
-    [InlineData(2, 18, 2, true)]
+    // The synthesis screen saves its own outcome; the menu adds no save of its own.
+    [InlineData(2, 18, 2, false)]
     [InlineData(3, 18, 3, false)]
     [InlineData(4, 18, 4, false)]
     [InlineData(5, 18, 0, true)]

@@ -179,32 +179,6 @@ public sealed class SecondMenuTests : GameTest
     }
 
     [Fact]
-    public void Synthesis_without_a_roll_takes_the_material_and_the_price()
-    {
-        main.item_name_list = ["a", "b", "c"];
-        main.item_atkdef_point_list = [1, 2, 3];
-        main.item_A_type_list = [1, 2, 3];
-        main.item_A_point_list = [1, 2, 3];
-        main.item_B_type_list = [1, 2, 3];
-        main.item_B_point_list = [1, 2, 3];
-        main.item_C_type_list = [1, 2, 3];
-        main.item_C_point_list = [1, 2, 3];
-        varvar.item_count = 3;
-        main.money = 1000;
-        Button_Mixdeitem.lost_item = 1;
-        Button_Mixdeitem.Mix_money = 300;
-
-        Button_MENU.OnClick(101);
-
-        Assert.Equal(["a", "c"], main.item_name_list);
-        Assert.Equal([1, 3], main.item_C_point_list);
-        Assert.Equal([1, 3], main.item_atkdef_point_list);
-        Assert.Equal(2, varvar.item_count);
-        Assert.Equal(700, main.money);
-        Assert.Equal(0, Store.FlushCount);
-    }
-
-    [Fact]
     public void Numbers_without_a_meaning_change_nothing()
     {
         Ui.SetBoard("前の文");
