@@ -58,7 +58,10 @@ public sealed class LongPressButton : IPointerHandler
         if (_waitTime > 0) return;
         _event();
         _isInvokedEvent = true;
-        _waitTime = _invokeInterval;
+        // Keep the part of the frame that ran past the firing, so the repeats stay on a steady beat instead of
+        // drifting a frame late each time; after a long stall the beat starts afresh rather than catching up.
+        _waitTime += _invokeInterval;
+        if (_waitTime <= 0) _waitTime = _invokeInterval;
     }
 
     void IPointerHandler.PointerDown() => PressDown();
