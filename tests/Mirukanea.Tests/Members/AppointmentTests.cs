@@ -18,7 +18,8 @@ public sealed class AppointmentTests : MemberTest
 
         Assert.Equal((17, 3), (main.party_05, main.party_05b));
         Assert.Equal("任命しました", Text("Main_Board_Text"));
-        Assert.Equal(1, main.party_renewal_2_F);
+        // The full refresh that follows the appointment leaves the slot of the last role it copied.
+        Assert.Equal(3, main.party_renewal_2_F);
         // The list's rows are gone again and the board shows the trainer's card.
         Assert.Empty(El(main.MemberListContent).Children);
         Assert.True(Shown("party_05"));
@@ -40,7 +41,8 @@ public sealed class AppointmentTests : MemberTest
         Assert.Equal("すでに配置されています", Text("Main_Board_Text"));
         Assert.Equal((1, 1), (main.party_01, main.party_01b));
         Assert.Equal(0, main.party_06);
-        Assert.Equal(0, main.party_renewal_2_F);
+        // The refusal's full refresh copies the one role there is, the leader in slot 1.
+        Assert.Equal(1, main.party_renewal_2_F);
     }
 
     [Fact]
