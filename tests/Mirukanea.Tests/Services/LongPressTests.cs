@@ -99,11 +99,8 @@ public sealed class LongPressTests : GameTest
     [Fact]
     public void The_six_training_raise_buttons_repeat_their_own_action()
     {
-        var group = El("BTN_LvUP");
-        for (var n = 11; n <= 17; n++)
-        {
-            group.Add(new Element("Raise" + n) { Button = new ButtonPart { Controller = "LongPress_MENU", Number = n } });
-        }
+        // The scene's six raise buttons, and one more number that must not repeat.
+        El("BTN_LvUP").Add(new Element("Raise17") { Button = new ButtonPart { Controller = "LongPress_MENU", Number = 17 } });
         main.Vibration = 1;
 
         Assert.Equal(6, ServiceComponents.AttachRepeatingButtons());
@@ -111,7 +108,7 @@ public sealed class LongPressTests : GameTest
         Assert.Null(El("BTN_Weapon/Button11").Button!.Pointer);
 
         // Every repetition is a full tap of the button: the dispatcher vibrates on each one.
-        var held = El("BTN_LvUP/Raise12").Button!.Pointer!;
+        var held = El("BTN_LvUP/LvUP_atk").Button!.Pointer!;
         held.PointerDown();
         Wait(1.5f);
         held.PointerUp();
