@@ -19,7 +19,7 @@ public sealed class InventoryTests : GameTest
     [Fact]
     public void The_inventory_holds_at_most_51_materials()
     {
-        for (var i = 0; i < Inventory.Capacity; i++) Plain("補強材 +1", 1);
+        for (var i = 0; i < Inventory.Limit; i++) Plain("補強材 +1", 1);
 
         Assert.False(Inventory.Add("補強材 +2", 2, 0, 0, 0, 0, 0, 0));
         AssertListsHold(51);
