@@ -99,12 +99,12 @@ public sealed class LongPressTests : GameTest
     [Fact]
     public void The_six_training_raise_buttons_repeat_their_own_action()
     {
-        // The scene's six raise buttons, and one more number that must not repeat.
-        El("BTN_LvUP").Add(new Element("Raise17") { Button = new ButtonPart { Controller = "LongPress_MENU", Number = 17 } });
+        // A return button in the same group must not repeat: only the six raises (11 to 16) do.
+        El("BTN_LvUP").Add(new Element("Back") { Button = new ButtonPart { Controller = "LongPress_MENU", Number = 17 } });
         main.Vibration = 1;
 
         Assert.Equal(6, ServiceComponents.AttachRepeatingButtons());
-        Assert.Null(El("BTN_LvUP/Raise17").Button!.Pointer);
+        Assert.Null(El("BTN_LvUP/Back").Button!.Pointer);
         Assert.Null(El("BTN_Weapon/Button11").Button!.Pointer);
 
         // Every repetition is a full tap of the button: the dispatcher vibrates on each one.
