@@ -141,4 +141,20 @@ public sealed class MemberListTests : MemberTest
         Assert.Equal(["List_staff_2", "List_staff_1"], RowNames());
         Assert.Equal("ヴェロナ <size=25>PTリーダー</size>", Text("List_staff_2/Text_NAME"));
     }
+
+    [Fact]
+    public void A_row_tap_on_the_training_screen_puts_that_member_on_the_card()
+    {
+        AddMember(1);
+        AddMember(22);
+        main.Shinkou_F = 4;
+        main.staff_list();
+
+        El("List_staff_2/Button").Button!.RowAction!();
+
+        Assert.Equal(2, main.levelUp_1_F);
+        Assert.Equal("コウメ", Text("MASK/GuildMember/Text_NAME"));
+        Assert.Equal("手裏剣", Button_Mixdeitem.E_atk_name);
+        Assert.Equal(16, main.levelUp_Money);
+    }
 }
