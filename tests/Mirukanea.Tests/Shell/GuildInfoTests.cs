@@ -132,6 +132,9 @@ public sealed partial class GuildInfoTests : GameTest
     [Fact]
     public void A_saved_game_shows_its_name_from_the_start()
     {
+        // As the store holds it, and as the loaded state holds it.
+        Store.SetInt("start_F", 1);
+        Store.SetString("GLDNAME", "銀の翼");
         main.start_F = 1;
         main.GLDNAME = "銀の翼";
         main.Start();
