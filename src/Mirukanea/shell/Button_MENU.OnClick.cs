@@ -26,7 +26,7 @@ public static partial class Button_MENU
         switch (num)
         {
             case 101: Button_Mixdeitem.SureSynthesis(); break;
-            case >= 201 and <= 206: ChooseRole(num - 200); break;
+            case >= 201 and <= 206: ChooseRoleToFill(num - 200); break;
             case 999: OpenNameInput(); break;
             case 1001: ChooseEquipment(1); break;
             case 1002: ChooseEquipment(2); break;
@@ -57,7 +57,7 @@ public static partial class Button_MENU
                 levelup();
                 break;
             case 6:
-                Appoint(num);
+                AppointRow(num);
                 break;
             default:
                 break;
@@ -65,7 +65,7 @@ public static partial class Button_MENU
     }
 
     /// <summary>A member holds at most one role; filling a role overwrites its previous holder.</summary>
-    private static void Appoint(int row)
+    private static void AppointRow(int row)
     {
         // Rows come from the same packed list, but a stale or stray number must neither read past it nor pick
         // an empty slot, whose character number 0 would look like a vacant role.
@@ -96,7 +96,7 @@ public static partial class Button_MENU
         Board("任命しました");
     }
 
-    private static void ChooseRole(int role)
+    private static void ChooseRoleToFill(int role)
     {
         main.party_renewal_1_F = role;
         Board("新たに任命するメンバーを選んでください");

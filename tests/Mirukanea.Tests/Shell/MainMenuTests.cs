@@ -223,6 +223,8 @@ public sealed class MainMenuTests : GameTest
     [Fact]
     public void A_redraw_in_the_same_visit_costs_a_twentieth_and_a_shortage_names_the_cost()
     {
+        // Four members: the fee is 3000.
+        main.total_staff_no = 4;
         main.Shinkou_F = 5;
         main.Employment_Money = 3000;
         main.money = 3100;
