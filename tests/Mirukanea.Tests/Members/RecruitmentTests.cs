@@ -185,4 +185,28 @@ public sealed class RecruitmentTests : MemberTest
         Assert.Equal(6, varvar.staff_00.no);
         Assert.Equal([5, 6], main.staffList);
     }
+
+    [Fact]
+    public void A_visit_through_the_main_menu_draws_redraws_and_admits()
+    {
+        AddMember(1);
+        main.money = 2100;
+
+        LongPress_MENU.OnClick(15);
+        Assert.Equal("2000Ｇ支払ってギルドメンバーを募集しますか？", Text("Main_Board_Text"));
+        LongPress_MENU.OnClick(19);
+        Assert.Equal(100, main.money);
+        LongPress_MENU.OnClick(19);
+        Assert.Equal(0, main.money);
+        LongPress_MENU.OnClick(19);
+        Assert.Equal("資金が不足しています\n100Ｇ必要です", Text("Main_Board_Text"));
+        var candidate = varvar.staff_00.no;
+
+        LongPress_MENU.OnClick(18);
+
+        Assert.Equal(2, main.total_staff_no);
+        Assert.Equal(candidate, varvar.staff[2].no);
+        Assert.DoesNotContain(candidate, main.staffList);
+        Assert.Equal(varvar.staff[2].name + "さんが新たに入団しました！", Text("Main_Board_Text"));
+    }
 }
