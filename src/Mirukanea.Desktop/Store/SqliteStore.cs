@@ -195,22 +195,21 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         connection = null!;
         saved = null!;
-        if (Directory.Exists(path)) return false;
+        if (Directory.Exists(path) || !LooksLikeSqlite(path)) return false;
         var c = new SqliteConnection(ConnectionString(path).ToString());
         try
         {
             c.Open();
+            // The shape is checked before anything is written: a foreign database must leave here unchanged.
+            var shape = Shape(c);
+            if (shape == StoreShape.Other)
+            {
+                c.Dispose();
+                return false;
+            }
             Execute(c, "PRAGMA journal_mode=WAL");
             Execute(c, "PRAGMA synchronous=FULL");
-            switch (Shape(c))
-            {
-                case StoreShape.Empty:
-                    Execute(c, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)");
-                    break;
-                case StoreShape.Other:
-                    c.Dispose();
-                    return false;
-            }
+            if (shape == StoreShape.Empty) Execute(c, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)");
             saved = ReadAll(c);
             connection = c;
             return true;
@@ -229,6 +228,26 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             c.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// An absent or empty file, or one that starts with SQLite's header. Anything else is not handed to SQLite
+    /// at all, which might take a short file for an empty database and write over it.
+    /// </summary>
+    private static bool LooksLikeSqlite(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length == 0) return true;
+        Span<byte> header = stackalloc byte[16];
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length && header.SequenceEqual("SQLite format 3\0"u8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(Path.GetDirectoryName(path)!, e);
         }
     }
 

@@ -205,6 +205,48 @@ public sealed class SaveLoadTests : GameTest
         Assert.Empty(main.item_name_list);
     }
 
+    [Fact]
+    public void A_guild_saved_to_the_disk_store_continues_after_a_restart()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "mirukanea-save-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var store = Mirukanea.Desktop.Store.SqliteStore.Open(folder))
+            {
+                Host.UseStore(store);
+                SavedGame.FillAll();
+                (main.money, main.Vault_money, main.year, main.month, main.week) = (123_456_789_012, 0, 503, 7, 2);
+                main.save();
+            }
+            GameState.Reset();
+
+            using (var store = Mirukanea.Desktop.Store.SqliteStore.Open(folder))
+            {
+                Host.UseStore(store);
+                main.load();
+                for (var n = 0; n < SavedGame.AllKeys.Length; n++)
+                {
+                    var (key, kind) = SavedGame.AllKeys[n];
+                    if (key is "start_F" or "money" or "Vault_money" or "year" or "month" or "week") continue;
+                    var expected = SavedGame.Sample(kind, n);
+                    Assert.True(Equals(expected, SavedGame.Get(key)) || Lists(expected, SavedGame.Get(key)), key);
+                }
+
+                main.Start();
+                main.Update();
+            }
+
+            Assert.Equal(1, main.start_F);
+            Assert.Equal("123456789012 Ｇ", Text("UI/Money/Text"));
+            Assert.Equal("0 Ｇ", Text("UI/Vault/Text"));
+            Assert.Equal("503年 7月 2週", Text("UI/Day/Text"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static bool Lists(object? a, object? b) =>
         a is System.Collections.IEnumerable x && b is System.Collections.IEnumerable y && x.Cast<object?>().SequenceEqual(y.Cast<object?>());
 }
