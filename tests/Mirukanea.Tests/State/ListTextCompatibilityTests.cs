@@ -102,20 +102,23 @@ public sealed class ListTextCompatibilityTests
         Assert.Equal(["ミスリル", "ミスリル", "ミスリル"], PrefsListUtility.Deserialize<List<string>>(text));
     }
 
-    // The buffer grows from 256 bytes by doubling, as a memory stream written in small pieces does (the
-    // formatter writes large arrays in one piece, so its buffer for them differs; no reader depends on it).
+    // A memory stream starts at 256 bytes: a shorter stream is followed by zeros up to that size. A longer
+    // one fills the buffer exactly, as when it is written in one piece (the formatter writes in pieces, so
+    // its buffer for long lists is larger; no reader depends on the padding).
     [Theory]
     [InlineData(0, 256, true)]
-    [InlineData(51, 512, true)]
-    [InlineData(300, 2048, false)]
+    [InlineData(10, 256, true)]
+    [InlineData(300, 1405, false)]
     public void The_text_covers_the_whole_buffer_with_its_trailing_zeros(int count, int bufferSize, bool sameAsFormatter)
     {
         var list = Enumerable.Range(1, count).ToList();
         var ours = Convert.FromBase64String(PrefsListUtility.Serialize(list));
 
         Assert.Equal(bufferSize, ours.Length);
-        Assert.Equal(0, ours[^1]);
         if (sameAsFormatter) Assert.Equal(Convert.FromBase64String(BinaryFormatterPeer.Write(list)).Length, ours.Length);
+        if (bufferSize > 256) Assert.Equal(BinaryFormatterPeer.Bytes(list).Length, ours.Length);
+        if (bufferSize > 256) Assert.Equal(11, ours[^1]);
+        else Assert.Equal(0, ours[^1]);
     }
 
     [Theory]
