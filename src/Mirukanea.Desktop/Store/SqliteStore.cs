@@ -29,6 +29,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private readonly Dictionary<string, Stored> saved;
     private readonly Dictionary<string, Stored> pending = new(StringComparer.Ordinal);
     private bool disposed;
+    private bool flushedSinceCheckpoint;
 
     private SqliteStore(string path, SqliteConnection connection, FileStream lockFile, Dictionary<string, Stored> saved, string? movedAsidePath)
     {
@@ -146,6 +147,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         foreach (var (key, value) in pending) saved[key] = value;
         pending.Clear();
+        flushedSinceCheckpoint = true;
     }
 
     /// <summary>Copies the write-ahead log into the store file and empties it (also done when the store closes).</summary>
@@ -155,21 +157,26 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
         command.ExecuteNonQuery();
+        flushedSinceCheckpoint = false;
     }
 
     /// <summary>
-    /// Closes the store. Values not flushed are dropped, as the game saves only at its save points.
+    /// Closes the store, checkpointing first when anything was flushed since the last checkpoint. Values not
+    /// flushed are dropped, as the game saves only at its save points.
     /// </summary>
     public void Dispose()
     {
         if (disposed) return;
-        try
+        if (flushedSinceCheckpoint)
         {
-            Checkpoint();
-        }
-        catch (SqliteException)
-        {
-            // The log stays beside the file and is replayed on the next open: nothing is lost.
+            try
+            {
+                Checkpoint();
+            }
+            catch (SqliteException)
+            {
+                // The log stays beside the file and is replayed on the next open: nothing is lost.
+            }
         }
         disposed = true;
         upsert.Dispose();
@@ -262,20 +269,23 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private static StoreShape Shape(SqliteConnection c)
     {
         using var command = c.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table'";
-        if ((long)command.ExecuteScalar()! == 0) return StoreShape.Empty;
-
         command.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info('prefs') ORDER BY cid";
-        using var reader = command.ExecuteReader();
         string[] expected = ["key|TEXT|0|1", "type|TEXT|1|0", "value||0|0"];
         var i = 0;
-        while (reader.Read())
+        using (var reader = command.ExecuteReader())
         {
-            var column = $"{reader.GetString(0)}|{reader.GetString(1)}|{reader.GetInt64(2)}|{reader.GetInt64(3)}";
-            if (i >= expected.Length || !string.Equals(column, expected[i], StringComparison.OrdinalIgnoreCase)) return StoreShape.Other;
-            i++;
+            while (reader.Read())
+            {
+                var column = $"{reader.GetString(0)}|{reader.GetString(1)}|{reader.GetInt64(2)}|{reader.GetInt64(3)}";
+                if (i >= expected.Length || !string.Equals(column, expected[i], StringComparison.OrdinalIgnoreCase)) return StoreShape.Other;
+                i++;
+            }
         }
-        return i == expected.Length ? StoreShape.Store : StoreShape.Other;
+        if (i == expected.Length) return StoreShape.Store;
+        if (i > 0) return StoreShape.Other;
+
+        command.CommandText = "SELECT count(*) FROM sqlite_schema";
+        return (long)command.ExecuteScalar()! == 0 ? StoreShape.Empty : StoreShape.Other;
     }
 
     /// <summary>Every row whose value is of its declared type; any other row reads as an absent key.</summary>
