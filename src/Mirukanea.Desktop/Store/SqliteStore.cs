@@ -207,17 +207,18 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         try
         {
             c.Open();
-            // The shape is checked before anything is written: a foreign database must leave here unchanged.
+            // The file is only read until it is known to be a sound store: a foreign or damaged file must be
+            // moved aside exactly as it was found.
             var shape = Shape(c);
             if (shape == StoreShape.Other)
             {
                 c.Dispose();
                 return false;
             }
+            saved = shape == StoreShape.Store ? ReadAll(c) : new(2048, StringComparer.Ordinal);
             Execute(c, "PRAGMA journal_mode=WAL");
             Execute(c, "PRAGMA synchronous=FULL");
             if (shape == StoreShape.Empty) Execute(c, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)");
-            saved = ReadAll(c);
             connection = c;
             return true;
         }

@@ -79,7 +79,7 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Equal((0, 500, 999), (again.GetInt("k0000"), again.GetInt("k0500"), again.GetInt("k0999")));
     }
 
-    public static TheoryData<string> DamagedFiles => ["not a database", "another database", "a prefs table of another shape", "a folder"];
+    public static TheoryData<string> DamagedFiles => ["not a database", "another database", "a prefs table of another shape", "a folder", "a store with a damaged page"];
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -188,6 +188,19 @@ public sealed class SqliteStoreTests : IDisposable
             case "a folder":
                 Directory.CreateDirectory(path);
                 File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+                return;
+            case "a store with a damaged page":
+                using (var store = SqliteStore.Open(Path.GetDirectoryName(path)!))
+                {
+                    for (var i = 0; i < 2000; i++) store.SetString($"varvar.key{i}", new string('x', 50));
+                    store.Flush();
+                }
+                // Overwrite the second page (the table's root) with noise; the header stays intact.
+                using (var file = new FileStream(path, FileMode.Open, FileAccess.Write))
+                {
+                    file.Position = 4096;
+                    file.Write([.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))]);
+                }
                 return;
         }
         using var c = new SqliteConnection($"Data Source={path};Pooling=False");
