@@ -247,6 +247,22 @@ public sealed class SaveLoadTests : GameTest
         }
     }
 
+    [Fact]
+    public void Lists_and_dictionaries_go_through_the_hosts_store_and_load_new_when_absent()
+    {
+        var saved = new List<string> { "剣", "剣" };
+        PrefsListUtility.SaveList("names", saved);
+        PrefsListUtility.SaveDict("prices", new Dictionary<string, int> { ["剣"] = 100 });
+
+        var loaded = PrefsListUtility.LoadList<string>("names");
+        Assert.Equal(saved, loaded);
+        Assert.NotSame(saved, loaded);
+        Assert.Equal(100, PrefsListUtility.LoadDict<string, int>("prices")["剣"]);
+        Assert.Empty(PrefsListUtility.LoadList<int>("absent"));
+        Assert.Empty(PrefsListUtility.LoadDict<string, string>("absent"));
+        Assert.Empty(PrefsListUtility.LoadDict<string, string>("names"));
+    }
+
     private static bool Lists(object? a, object? b) =>
         a is System.Collections.IEnumerable x && b is System.Collections.IEnumerable y && x.Cast<object?>().SequenceEqual(y.Cast<object?>());
 }
