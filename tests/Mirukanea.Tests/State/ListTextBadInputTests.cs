@@ -47,7 +47,9 @@ public sealed class ListTextBadInputTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Null(read);
-        Assert.True(allocated < 256 * 1024 + (8L * Math.Min(text.Length, ListTextReader.MaxTextLength)), $"{allocated} bytes allocated for a text of {text.Length}");
+        // A text over the cap is refused before it is decoded; any other may cost a few times its own size.
+        var allowed = 64 * 1024 + (text.Length > ListTextReader.MaxTextLength ? 0 : 8L * text.Length);
+        Assert.True(allocated < allowed, $"{allocated} bytes allocated for a text of {text.Length}");
     }
 
     [Theory]

@@ -89,6 +89,21 @@ public sealed class SaveLoadTests : GameTest
         Assert.Equal((0, 0, 0, 0, 0L), (main.start_F, main.bgmove, main.year, main.enemylevel, main.money));
     }
 
+    [Fact]
+    public void An_empty_member_slot_is_saved_as_zeros_and_empty_texts_and_loads_back_so()
+    {
+        main.save();
+        varvar.staff[30].name = "残り物";
+        varvar.staff[30].hp = 5;
+
+        main.load();
+
+        Assert.Equal("", Store.Values["varvar.staff_30_name"]);
+        Assert.Equal("0", Store.Values["varvar.staff_30_hp"]);
+        Assert.Equal(0, Store.Values["varvar.staff_30_no"]);
+        Assert.Equal(("", 0L), (varvar.staff[30].name, varvar.staff[30].hp));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
