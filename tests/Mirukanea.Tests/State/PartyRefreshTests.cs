@@ -114,6 +114,7 @@ public sealed class PartyRefreshTests : GameTest
         foreach (var a in StaffAttributes.All)
         {
             if (a is StaffAttribute<int> i) i.Set(m, n++);
+            if (a is StaffAttribute<long> l) l.Set(m, 10_000_000_000L + n++);
             if (a is StaffAttribute<string> t) t.Set(m, "値" + n++);
         }
         Appoint(role, 7);
