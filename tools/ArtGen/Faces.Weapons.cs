@@ -76,16 +76,16 @@ internal static partial class Faces
             }
             case Weapon.Scythe:
             {
-                Pole(c, 18, 102, 24, 6, SKColor.Parse("#3A2A3E"), 2.6f);
+                Pole(c, 86, 102, 80, 8, SKColor.Parse("#3A2A3E"), 2.6f);
                 using var blade = new SKPath();
-                blade.MoveTo(24, 8);
-                blade.CubicTo(40, -2, 62, 2, 72, 14);
-                blade.CubicTo(58, 8, 42, 8, 24, 15);
+                blade.MoveTo(79, 9);
+                blade.CubicTo(91, 6, 99, 16, 99, 34);
+                blade.CubicTo(95, 24, 89, 18, 80, 17);
                 blade.Close();
-                using var bf = Linear(new SKPoint(24, 4), new SKPoint(70, 14), SKColor.Parse("#E8EEF2"), SKColor.Parse("#8A949C"));
+                using var bf = Linear(new SKPoint(80, 8), new SKPoint(99, 34), SKColor.Parse("#E8EEF2"), SKColor.Parse("#8A949C"));
                 Shape(c, blade, bf, SKColor.Parse("#3E4449"), 0.8f);
-                using var gem = Fill(ch.Trim == default ? Crimson : Lighter(ch.Trim, 0.3f));
-                c.DrawCircle(24, 10, 2, gem);
+                using var gem = Fill(Lighter(ch.Trim, 0.3f));
+                c.DrawCircle(80, 12, 2, gem);
                 break;
             }
             case Weapon.Longsword:
@@ -162,9 +162,9 @@ internal static partial class Faces
         {
             case Weapon.BeastWhip:
             {
-                using var coil = Stroke(Darker(Wood, 0.45f), 3.2f);
-                using var coilIn = Stroke(SKColor.Parse("#6A3E22"), 2);
-                foreach (var (r, dy) in new[] { (8f, 0f), (6.5f, 1.2f), (5f, 2.2f) })
+                using var coil = Stroke(Darker(Wood, 0.5f), 2.4f);
+                using var coilIn = Stroke(SKColor.Parse("#B07A48"), 1.2f);
+                foreach (var (r, dy) in new[] { (9f, -2f), (7f, 0f), (5f, 2f) })
                 {
                     c.DrawOval(74, 88 + dy, r, r * 0.7f, coil);
                     c.DrawOval(74, 88 + dy, r, r * 0.7f, coilIn);
