@@ -18,6 +18,7 @@ internal static class Program
         Ads.DrawAll(output, assets);
         AppIcon.DrawAll(output, sheet);
         sheet.Write(Path.Combine(root, "docs", "art-sheet.png"));
+        MapTiles.WritePreview(output.PicturesFolder, Path.Combine(root, "docs", "map-preview.png"));
 
         var total = output.Written.Sum(w => w.Bytes);
         Console.WriteLine($"{output.Written.Count} pictures, {total / 1024} KiB in {output.PicturesFolder}");
