@@ -43,6 +43,20 @@ internal static partial class Faces
         c.Restore();
     }
 
+    /// <summary>Front hair with the soft shadow it casts on the forehead.</summary>
+    private static void FrontHair(SKCanvas c, SKPath path, Character ch)
+    {
+        using var face = FacePath(ch.Female);
+        c.Save();
+        c.ClipPath(face, SKClipOperation.Intersect, true);
+        using var moved = new SKPath(path);
+        moved.Transform(SKMatrix.CreateTranslation(0.6f, 2.4f));
+        using var shade = Soft(Darker(ch.Skin, 0.35f).WithAlpha(120), 1.1f);
+        c.DrawPath(moved, shade);
+        c.Restore();
+        DrawHair(c, path, ch.HairColor);
+    }
+
     private static void HairBehind(SKCanvas c, Character ch)
     {
         var col = Darker(ch.HairColor, 0.1f);
@@ -114,13 +128,13 @@ internal static partial class Faces
             case Hair.Short:
             {
                 using var p = Cap(45, 45, 17, 66.8f, 45, 65.5f, 35, 61, 38.5f, 58, 31.5f, 54, 37.5f, 50, 31, 46, 37.5f, 42, 31.5f, 39, 38.5f, 34.5f, 35, 33.2f, 45);
-                DrawHair(c, p, col);
+                FrontHair(c, p, ch);
                 break;
             }
             case Hair.Messy:
             {
                 using var p = Cap(47, 47, 15, 67, 47, 66, 36, 62.5f, 40.5f, 59.5f, 31, 55, 39.5f, 51, 30.5f, 47, 39.5f, 42.5f, 31, 38.5f, 40.5f, 34, 36, 33, 47);
-                DrawHair(c, p, col);
+                FrontHair(c, p, ch);
                 // Tufts sticking out of the crown.
                 foreach (var (x, a) in new[] { (38f, -0.9f), (50f, -0.2f), (61f, 0.6f) })
                 {
@@ -145,7 +159,7 @@ internal static partial class Faces
             case Hair.Swept:
             {
                 using var p = Cap(44, 44, 16.5f, 66.8f, 44, 66, 33, 61, 28, 54, 26.5f, 47, 27, 44, 33.5f, 42.5f, 28.5f, 37, 30.5f, 33.5f, 36, 33.2f, 44);
-                DrawHair(c, p, col);
+                FrontHair(c, p, ch);
                 break;
             }
             case Hair.Bob:
@@ -153,7 +167,7 @@ internal static partial class Faces
             {
                 var side = ch.Hair == Hair.Long ? 64f : 58f;
                 using var p = Cap(side, side, 16.5f, 67.5f, side, 66.5f, 42, 63, 37.5f, 59, 33.5f, 55.5f, 38.5f, 51, 33, 46.5f, 38.5f, 42, 33.5f, 38, 38, 34, 41, 32.5f, side);
-                DrawHair(c, p, col);
+                FrontHair(c, p, ch);
                 break;
             }
             case Hair.Ponytail:
@@ -161,7 +175,7 @@ internal static partial class Faces
             case Hair.Buns:
             {
                 using var p = Cap(52, 52, 16.5f, 67.5f, 52, 66.5f, 40, 62, 37, 58, 32, 54, 38, 50, 32.5f, 45.5f, 37.5f, 41, 32.5f, 37.5f, 38, 33.8f, 40, 32.5f, 52);
-                DrawHair(c, p, col);
+                FrontHair(c, p, ch);
                 if (ch.Hair == Hair.Buns)
                 {
                     foreach (var x in new[] { 35.5f, 64.5f })
@@ -193,7 +207,7 @@ internal static partial class Faces
                     p.CubicTo(50 + (dir * 18), 34, 50 + (dir * 17.5f), 42, 50 + (dir * 16.2f), 46);
                     p.LineTo(50 + (dir * 14.5f), 40);
                     p.Close();
-                    DrawHair(c, p, col);
+                    FrontHair(c, p, ch);
                 }
                 using var shine = Soft(new SKColor(255, 255, 255, 110), 1.5f);
                 c.DrawOval(44, 25, 4, 2, shine);
@@ -202,7 +216,7 @@ internal static partial class Faces
             case Hair.Topknot:
             {
                 using var p = Cap(46, 46, 17, 66.8f, 46, 66, 34, 61, 29, 54, 27.5f, 47, 28, 40.5f, 29.5f, 36, 36, 35.5f, 40, 33.2f, 46);
-                DrawHair(c, p, col);
+                FrontHair(c, p, ch);
                 // Two loose locks framing the face.
                 using var lock1 = Stroke(col, 1.4f);
                 c.DrawLine(36, 33, 34.8f, 46, lock1);

@@ -31,7 +31,11 @@ internal static partial class Faces
         WeaponBehind(c, ch);
         HeadgearBehind(c, ch);
         HairBehind(c, ch);
+        // The bust sits a little high so the neck stays short, as in the portraits of a picture book.
+        c.Save();
+        c.Translate(0, -2.5f);
         Body(c, ch);
+        c.Restore();
         Head(c, ch);
         HairFront(c, ch);
         HeadgearFront(c, ch);

@@ -27,6 +27,7 @@ internal sealed class SheetBuilder
             using (var bg = Gfx.Vertical(0, h, Parchment, ParchmentDark))
                 c.DrawRect(0, 0, w, h, bg);
             using var font = new SKFont(SKTypeface.FromFamilyName(null, SKFontStyle.Bold), 18);
+            using var small = new SKFont(SKTypeface.FromFamilyName(null, SKFontStyle.Bold), 18);
             using var title = new SKFont(SKTypeface.FromFamilyName(null, SKFontStyle.Bold), 30);
             using var ink = Gfx.Fill(Ink);
             c.DrawText("Mirukanea - art sheet (tools/ArtGen)", pad, pad + 32, title, ink);
@@ -52,8 +53,11 @@ internal sealed class SheetBuilder
                 using (var well = Gfx.Fill(new SKColor(0, 0, 0, 28)))
                     c.DrawRoundRect(new SKRect(x, yy, x + cell, yy + cell), 10, 10, well);
                 c.DrawImage(img, new SKRect(x + ((cell - dw) / 2), yy + ((cell - dh) / 2), x + ((cell + dw) / 2), yy + ((cell + dh) / 2)), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-                var label = name.Length > 16 ? name[^16..] : name;
-                c.DrawText(label, x + 2, yy + cell + 22, font, ink);
+                var label = name.Replace("map/hex", "", StringComparison.Ordinal).Replace("map/", "", StringComparison.Ordinal);
+                var size = 18f;
+                while (size > 10 && small.MeasureText(label) * size / small.Size > cell) size -= 1;
+                using var fit = new SKFont(small.Typeface, size);
+                c.DrawText(label, x + 2, yy + cell + 22, fit, ink);
                 i++;
             }
         });
