@@ -55,7 +55,7 @@ internal static class Badges
         var best = rank.Letter == "S";
         if (best)
         {
-            using var rays = Fill(GoldLight.WithAlpha(120));
+            using var rays = Radial(new SKPoint(50, 50), 49, GoldLight.WithAlpha(190), GoldLight.WithAlpha(0));
             for (var i = 0; i < 16; i++)
             {
                 var a = i * MathF.PI / 8;
@@ -168,17 +168,17 @@ internal static class Badges
         c.Restore();
         using (var inner = Stroke(GoldLight.WithAlpha(150), 1.6f))
             c.DrawRoundRect(new SKRect(24, 26, 396, 130), 33, 33, inner);
-        // Chevrons at both ends point the party onwards; the middle stays clear for the button's label.
+        // Chevrons at both ends point the party onwards (rightwards); the middle stays clear for the button's label.
         foreach (var dir in new[] { -1f, 1f })
         {
             for (var k = 0; k < 2; k++)
             {
-                var x = 210 + (dir * (172 - (k * 16)));
+                var x = 210 + (dir * 160) + (k * 16) - 8;
                 using var chev = new SKPath();
-                chev.MoveTo(x - (dir * 9), 60);
-                chev.LineTo(x + (dir * 3), 78);
-                chev.LineTo(x - (dir * 9), 96);
-                using var s = Stroke(k == 0 ? GoldLight : GoldLight.WithAlpha(150), 5);
+                chev.MoveTo(x - 9, 60);
+                chev.LineTo(x + 3, 78);
+                chev.LineTo(x - 9, 96);
+                using var s = Stroke(k == 1 ? GoldLight : GoldLight.WithAlpha(150), 5);
                 c.DrawPath(chev, s);
             }
         }
