@@ -78,7 +78,7 @@ internal static class Ads
         {
             for (var i = 0; i < 12; i++)
             {
-                var a = ((i + t) * MathF.PI / 6) ;
+                var a = (i + t) * MathF.PI / 6;
                 using var p = Poly(270, 520, 270 + (900 * MathF.Cos(a)), 520 + (900 * MathF.Sin(a)), 270 + (900 * MathF.Cos(a + 0.2f)), 520 + (900 * MathF.Sin(a + 0.2f)));
                 c.DrawPath(p, rays);
             }
@@ -90,6 +90,14 @@ internal static class Ads
         using var body = RoundRect(150, 520, 240, 150, 18);
         using (var wood = Vertical(520, 670, SKColor.Parse("#B07A48"), SKColor.Parse("#6A4428")))
             Shape(c, body, wood, SKColor.Parse("#3A2414"), 4);
+        using (var plank = Stroke(SKColor.Parse("#5A3820").WithAlpha(160), 3))
+        {
+            c.DrawLine(156, 570, 384, 570, plank);
+            c.DrawLine(156, 620, 384, 620, plank);
+        }
+        // The hoard inside shows as the lid lifts.
+        using (var hoard = Radial(new SKPoint(270, 522), 110, GoldPale.WithAlpha((byte)(255 * open)), Gold.WithAlpha((byte)(220 * open))))
+            c.DrawOval(270, 524, 112, 14 * open, hoard);
         using (var bands = Stroke(Gold, 14, SKStrokeCap.Butt))
         {
             c.DrawLine(200, 520, 200, 670, bands);
@@ -97,17 +105,6 @@ internal static class Ads
         }
         using var lockPlate = RoundRect(250, 540, 40, 50, 8);
         Shape(c, lockPlate, GoldLight, GoldDark, 3);
-        // Coins rising from the chest, each on its own phase so the loop never repeats visibly.
-        for (var k = 0; k < 9; k++)
-        {
-            var phase = (t + (k / 9f)) % 1f;
-            var x = 270 + (MathF.Sin(k * 2.3f) * 150 * phase);
-            var y = 520 - (phase * 380) + (phase * phase * 160);
-            var alpha = (byte)(255 * (1 - (phase * phase)));
-            using var coin = Oval(x, y, 18 * (0.5f + (0.5f * MathF.Abs(MathF.Cos((phase + k) * 6)))), 18);
-            using var cf = Radial(new SKPoint(x - 5, y - 5), 22, GoldPale.WithAlpha(alpha), GoldDark.WithAlpha(alpha));
-            Shape(c, coin, cf, Darker(GoldDark, 0.4f).WithAlpha(alpha), 2);
-        }
         // Lid, tilted open by the phase of the loop.
         c.Save();
         c.RotateDegrees(-35 * open, 150, 520);
@@ -125,6 +122,21 @@ internal static class Ads
             c.DrawLine(340, 524, 340, 448, lband);
         }
         c.Restore();
+        // Coins rising from the chest, each on its own phase so the loop never repeats visibly.
+        for (var k = 0; k < 9; k++)
+        {
+            var phase = (t + (k / 9f)) % 1f;
+            var x = 270 + (MathF.Sin(k * 2.3f) * 150 * phase);
+            var y = 520 - (phase * 380) + (phase * phase * 160);
+            var alpha = (byte)(255 * (1 - (phase * phase)));
+            // Fade the whole coin as one layer, so its gradient keeps its gold while it vanishes.
+            using var layer = new SKPaint { Color = SKColors.White.WithAlpha(alpha) };
+            c.SaveLayer(layer);
+            using var coin = Oval(x, y, 22 * (0.5f + (0.5f * MathF.Abs(MathF.Cos((phase + k) * 6)))), 22);
+            using var cf = Radial(new SKPoint(x - 5, y - 5), 22, GoldPale, Gold);
+            Shape(c, coin, cf, Darker(GoldDark, 0.4f), 2);
+            c.Restore();
+        }
         for (var k = 0; k < 5; k++)
         {
             var phase = (t + (k / 5f)) % 1f;

@@ -117,8 +117,12 @@ internal static class Badges
         }
         else
         {
-            using var f = Vertical(8, 96, TealDark.WithAlpha(200), TealDeep.WithAlpha(220));
-            Shape(c, star, f, Darker(Gold, 0.25f).WithAlpha(220), 3);
+            // Unlit: a dark socket with a muted gold rim, readable on teal panels and on parchment.
+            using var f = Vertical(8, 96, new SKColor(6, 24, 28, 210), new SKColor(16, 50, 58, 230));
+            Shape(c, star, f, Darker(GoldDark, 0.3f), 6);
+            using var rim = Stroke(Gold.WithAlpha(200), 3);
+            c.DrawPath(star, rim);
+            InnerShade(c, star, new SKColor(0, 0, 0, 140), 0, 4, 3);
         }
     }
 

@@ -19,6 +19,7 @@ internal static class Program
         AppIcon.DrawAll(output, sheet);
         sheet.Write(Path.Combine(root, "docs", "art-sheet.png"));
         MapTiles.WritePreview(output.PicturesFolder, Path.Combine(root, "docs", "map-preview.png"));
+        Mockup.Write(output.PicturesFolder, assets, Path.Combine(root, "docs", "art-mockup.png"));
 
         var total = output.Written.Sum(w => w.Bytes);
         Console.WriteLine($"{output.Written.Count} pictures, {total / 1024} KiB in {output.PicturesFolder}");
