@@ -38,6 +38,9 @@ internal sealed record Character(
     public bool Freckles { get; init; }
     public bool Scar { get; init; }
     public bool Old { get; init; }
+
+    /// <summary>A cloth over mouth and nose, as a rogue wears it.</summary>
+    public bool Mask { get; init; }
 }
 
 /// <summary>
@@ -74,11 +77,11 @@ internal static class Cast
         new(16, "リャド", false, Tan, C("#2E3E66"), Hair.Swept, C("#2F6E7A"), Eyes.Sharp, Mouth.Flat, Headgear.Helmet, C("#B9C0C6"), Outfit.Plate, C("#B9C0C6"), C("#16606E"), Weapon.Longsword),
         new(17, "サファテ", false, Fair, C("#3A3344"), Hair.Bob, C("#8A4AC4"), Eyes.Sharp, Mouth.Flat, Headgear.WizardHat, C("#3E2B57"), Outfit.DarkRobe, C("#3A2A4E"), C("#D9A441"), Weapon.MageStaff),
         new(18, "ロッセラ", true, Pale, C("#B22E45"), Hair.Long, C("#C04A6A"), Eyes.Round, Mouth.Smirk, Headgear.WizardHat, C("#3E2B57"), Outfit.DarkRobe, C("#3A2A4E"), C("#D9A441"), Weapon.MageStaff),
-        new(19, "ドキ", false, Pale, C("#E8ECF2"), Hair.Messy, C("#C0303A"), Eyes.Sharp, Mouth.Grin, Headgear.Hood, C("#23222B"), Outfit.JetBlack, C("#222129"), C("#A9B4C0"), Weapon.GhostBox),
+        new(19, "ドキ", false, Pale, C("#E8ECF2"), Hair.Messy, C("#C0303A"), Eyes.Sharp, Mouth.Grin, Headgear.None, C("#23222B"), Outfit.JetBlack, C("#222129"), C("#A9B4C0"), Weapon.GhostBox),
         new(20, "エル", true, Pale, C("#C8C0E0"), Hair.Long, C("#6A4AB0"), Eyes.Gentle, Mouth.Flat, Headgear.Ribbon, C("#23222B"), Outfit.JetBlack, C("#222129"), C("#A9B4C0"), Weapon.GhostBox),
         new(21, "イッカク", false, Fair, C("#1E1E26"), Hair.Short, C("#4A4A5A"), Eyes.Sharp, Mouth.Flat, Headgear.NinjaMask, C("#263452"), Outfit.Chain, C("#263452"), C("#8A8F99"), Weapon.Shuriken),
         new(22, "コウメ", true, Light, C("#5A2E4E"), Hair.Ponytail, C("#C04A7A"), Eyes.Round, Mouth.Smile, Headgear.Hachimaki, C("#E07A9A"), Outfit.Chain, C("#263452"), C("#8A8F99"), Weapon.Shuriken),
-        new(23, "ダニエル", false, Tan, C("#6E5A48"), Hair.Short, C("#5A7A4A"), Eyes.Sharp, Mouth.Smirk, Headgear.Hood, C("#5C6470"), Outfit.Silent, C("#5C6470"), C("#2E3440"), Weapon.Knife),
+        new(23, "ダニエル", false, Tan, C("#6E5A48"), Hair.Short, C("#5A7A4A"), Eyes.Sharp, Mouth.Smirk, Headgear.Hood, C("#5C6470"), Outfit.Silent, C("#5C6470"), C("#2E3440"), Weapon.Knife) { Mask = true },
         new(24, "ロッサ", true, Light, C("#9A3E2A"), Hair.Bob, C("#5A7A4A"), Eyes.Sharp, Mouth.Smile, Headgear.Hood, C("#5C6470"), Outfit.Silent, C("#5C6470"), C("#2E3440"), Weapon.Knife),
         new(25, "ジェレル", false, Deep, C("#F0EEE8"), Hair.Short, C("#3A5A8A"), Eyes.Gentle, Mouth.Smile, Headgear.Mitre, C("#F6F2E6"), Outfit.Habit, C("#F4EFE2"), C("#D9A441"), Weapon.HolyStaff) { Old = true, Beard = true },
         new(26, "ミア", true, Light, C("#F4E3A8"), Hair.Long, C("#4A8AC4"), Eyes.Round, Mouth.Smile, Headgear.Veil, C("#F6F2E6"), Outfit.Habit, C("#F4EFE2"), C("#D9A441"), Weapon.HolyStaff),

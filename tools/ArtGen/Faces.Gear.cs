@@ -15,6 +15,20 @@ internal static partial class Faces
     private static SKPaint Steel(float y0, float y1) =>
         Linear(new SKPoint(0, y0), new SKPoint(0, y1), [SKColor.Parse("#F2F5F7"), SKColor.Parse("#AEB6BD"), SKColor.Parse("#6E767D"), SKColor.Parse("#A9B1B8")], [0, 0.4f, 0.8f, 1]);
 
+    private static void LowerMask(SKCanvas c, SKColor g)
+    {
+        using var mask = new SKPath();
+        mask.MoveTo(34, 50);
+        mask.QuadTo(50, 46.5f, 66, 50);
+        mask.LineTo(65.5f, 55);
+        mask.CubicTo(63, 60, 57, 63.5f, 50, 64);
+        mask.CubicTo(43, 63.5f, 37, 60, 34.5f, 55);
+        mask.Close();
+        Cloth(c, mask, g, 46, 64);
+        using var fold = Stroke(Darker(g, 0.3f).WithAlpha(150), 0.6f);
+        c.DrawArc(new SKRect(40, 50, 60, 60), 20, 140, false, fold);
+    }
+
     private static void HeadgearBehind(SKCanvas c, Character ch)
     {
         switch (ch.Headgear)
@@ -255,11 +269,13 @@ internal static partial class Faces
                 p.MoveTo(26, 72);
                 p.CubicTo(20, 16, 80, 16, 74, 72);
                 p.LineTo(68, 66);
-                p.CubicTo(72, 28, 28, 28, 32, 66);
+                p.CubicTo(70, 37, 62, 31.5f, 50, 31.5f);
+                p.CubicTo(38, 31.5f, 30, 37, 32, 66);
                 p.Close();
                 Cloth(c, p, Lighter(ch.GearColor, 0.08f), 14, 72);
+                if (ch.Mask) LowerMask(c, Darker(ch.Trim, 0.1f));
                 using var stitch = Stroke(ch.Trim.WithAlpha(150), 0.6f);
-                c.DrawArc(new SKRect(31, 26, 69, 70), 190, 160, false, stitch);
+                c.DrawArc(new SKRect(30.5f, 29.5f, 69.5f, 72), 195, 150, false, stitch);
                 break;
             }
             case Headgear.Ribbon:
@@ -276,14 +292,7 @@ internal static partial class Faces
             }
             case Headgear.NinjaMask:
             {
-                using var mask = new SKPath();
-                mask.MoveTo(34, 50);
-                mask.QuadTo(50, 46.5f, 66, 50);
-                mask.LineTo(65.5f, 55);
-                mask.CubicTo(63, 60, 57, 63.5f, 50, 64);
-                mask.CubicTo(43, 63.5f, 37, 60, 34.5f, 55);
-                mask.Close();
-                Cloth(c, mask, g, 46, 64);
+                LowerMask(c, g);
                 using var band = new SKPath();
                 band.MoveTo(31.6f, 31);
                 band.QuadTo(50, 23, 68.4f, 31);

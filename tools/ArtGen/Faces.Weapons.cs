@@ -195,15 +195,28 @@ internal static partial class Faces
             {
                 foreach (var (x, flip) in new[] { (22f, 1f), (78f, -1f) })
                 {
-                    using var fist = RoundRect(x - 8, 82, 16, 16, 5);
+                    // A raised fist: palm, four fingers folded over, the thumb across, the duster on the knuckles.
+                    using var fist = new SKPath();
+                    fist.AddRoundRect(new SKRect(x - 9, 82, x + 9, 100), 6, 6);
                     Shape(c, fist, ch.Skin, Line(ch.Skin), 0.8f);
-                    using var knuckle = RoundRect(x - 8.5f, 80.5f, 17, 6, 2.5f);
-                    using var st = Steel(80, 87);
-                    Shape(c, knuckle, st, SKColor.Parse("#3E4449"), 0.8f);
-                    using var stud = Fill(GoldLight);
-                    for (var k = 0; k < 4; k++) c.DrawCircle(x - 6 + (k * 4), 83.5f, 1, stud);
-                    using var wrap = Stroke(ch.Trim, 1.6f, SKStrokeCap.Butt);
-                    c.DrawLine(x - 8, 95, x + 8, 94 + flip, wrap);
+                    using var finger = Stroke(Darker(ch.Skin, 0.3f), 0.7f);
+                    for (var k = 1; k < 4; k++) c.DrawLine(x - 9 + (k * 4.5f), 88, x - 9 + (k * 4.5f), 93, finger);
+                    using var thumb = new SKPath();
+                    thumb.MoveTo(x - (flip * 9), 94);
+                    thumb.QuadTo(x - (flip * 2), 92, x + (flip * 3), 95.5f);
+                    using var ts = Stroke(Darker(ch.Skin, 0.35f), 0.9f);
+                    c.DrawPath(thumb, ts);
+                    using var bar = RoundRect(x - 10, 80.5f, 20, 5.5f, 2.5f);
+                    using var st = Steel(80, 86);
+                    Shape(c, bar, st, SKColor.Parse("#3E4449"), 0.8f);
+                    for (var k = 0; k < 4; k++)
+                    {
+                        using var ring = Circle(x - 6.75f + (k * 4.5f), 81, 2.2f);
+                        using var rf = Radial(new SKPoint(x - 7.5f + (k * 4.5f), 80), 2.6f, GoldPale, GoldDark);
+                        Shape(c, ring, rf, Darker(GoldDark, 0.4f), 0.5f);
+                    }
+                    using var wrap = Stroke(ch.Trim, 1.8f, SKStrokeCap.Butt);
+                    c.DrawLine(x - 9, 98, x + 9, 98, wrap);
                 }
                 break;
             }
@@ -254,38 +267,43 @@ internal static partial class Faces
             }
             case Weapon.WindGrimoire:
             {
-                using var swirl = Stroke(SKColor.Parse("#9EE6C2").WithAlpha(200), 1.2f);
+                using var swirl = Stroke(SKColor.Parse("#9EE6C2").WithAlpha(210), 1.2f);
                 using var s1 = new SKPath();
-                s1.MoveTo(60, 80);
-                s1.CubicTo(66, 66, 86, 64, 90, 74);
-                s1.CubicTo(92, 82, 82, 84, 80, 78);
+                s1.MoveTo(64, 84);
+                s1.CubicTo(62, 70, 80, 62, 90, 70);
+                s1.CubicTo(96, 76, 88, 84, 83, 78);
                 c.DrawPath(s1, swirl);
                 using var s2 = new SKPath();
-                s2.MoveTo(62, 70);
-                s2.CubicTo(70, 58, 84, 58, 88, 64);
+                s2.MoveTo(70, 76);
+                s2.CubicTo(74, 66, 84, 64, 86, 68);
                 c.DrawPath(s2, swirl);
-                using var book = new SKPath();
-                book.MoveTo(62, 90);
-                book.LineTo(75, 86);
-                book.LineTo(88, 90);
-                book.LineTo(88, 100);
-                book.LineTo(75, 96);
-                book.LineTo(62, 100);
-                book.Close();
-                Cloth(c, book, SKColor.Parse("#2A6A5A"), 86, 100);
-                using var leaves = new SKPath();
-                leaves.MoveTo(63.5f, 90.5f);
-                leaves.LineTo(75, 87);
-                leaves.LineTo(86.5f, 90.5f);
-                leaves.LineTo(86.5f, 93);
-                leaves.LineTo(75, 89.5f);
-                leaves.LineTo(63.5f, 93);
-                leaves.Close();
-                using var lf = Fill(ParchmentLight);
-                c.DrawPath(leaves, lf);
-                using var glow = Soft(SKColor.Parse("#9EE6C2").WithAlpha(160), 3);
-                c.DrawCircle(75, 84, 4, glow);
-                Gfx.Sparkle(c, 75, 80, 3, SKColor.Parse("#E8FFF4"));
+                using var glow = Soft(SKColor.Parse("#9EE6C2").WithAlpha(170), 4);
+                c.DrawOval(77, 88, 14, 5, glow);
+                // An open book floating over the hands: the cover behind, two fanned pages in front.
+                using var cover = new SKPath();
+                cover.MoveTo(61, 89);
+                cover.QuadTo(69, 85, 77, 89);
+                cover.QuadTo(85, 85, 93, 89);
+                cover.LineTo(93, 99);
+                cover.QuadTo(85, 95.5f, 77, 99.5f);
+                cover.QuadTo(69, 95.5f, 61, 99);
+                cover.Close();
+                Cloth(c, cover, SKColor.Parse("#2A6A5A"), 85, 100);
+                foreach (var dir in new[] { -1f, 1f })
+                {
+                    using var page = new SKPath();
+                    page.MoveTo(77, 90);
+                    page.QuadTo(77 + (dir * 7), 86, 77 + (dir * 14), 88.5f);
+                    page.LineTo(77 + (dir * 14), 96.5f);
+                    page.QuadTo(77 + (dir * 7), 94, 77, 98);
+                    page.Close();
+                    using var pf = Vertical(86, 98, ParchmentLight, Palette.Parchment);
+                    Shape(c, page, pf, InkSoft, 0.5f);
+                    using var text = Stroke(InkSoft.WithAlpha(120), 0.5f);
+                    for (var k = 0; k < 3; k++)
+                        c.DrawLine(77 + (dir * 3), 90.5f + (k * 2), 77 + (dir * 12), 90 + (k * 2), text);
+                }
+                Gfx.Sparkle(c, 77, 82, 3.2f, SKColor.Parse("#E8FFF4"));
                 break;
             }
         }

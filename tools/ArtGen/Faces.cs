@@ -140,7 +140,7 @@ internal static partial class Faces
             c.DrawLine(50.6f, 50.3f, 49.8f, 52.6f, nose);
         if (ch.Beard) Beard(c, ch);
         if (ch.Moustache) Moustache(c, ch);
-        if (ch.Headgear != Headgear.NinjaMask) MouthShape(c, ch);
+        if (ch.Headgear != Headgear.NinjaMask && !ch.Mask) MouthShape(c, ch);
         if (ch.Old)
         {
             using var wrinkle = Stroke(Darker(skin, 0.22f).WithAlpha(140), 0.5f);
