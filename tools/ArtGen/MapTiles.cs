@@ -130,8 +130,22 @@ internal static class MapTiles
         });
         Tile("hexPlainsHalflingVillage00", Ground.Grass, c =>
         {
-            Hill(c, 52, 78, 34, 22, true);
-            Hill(c, 100, 104, 30, 20, true);
+            using (var path = Stroke(SKColor.Parse("#D8BC88").WithAlpha(220), 4))
+            {
+                using var p = new SKPath();
+                p.MoveTo(54, 80);
+                p.CubicTo(56, 96, 40, 110, 30, 132);
+                p.MoveTo(100, 110);
+                p.CubicTo(96, 120, 70, 118, 50, 100);
+                c.DrawPath(p, path);
+            }
+            using (var fence = Stroke(Timber, 1))
+            {
+                for (var i = 0; i < 6; i++) c.DrawLine(110 + (i * 4), 124 - i, 110 + (i * 4), 119 - i, fence);
+                c.DrawLine(109, 122, 131, 117, fence);
+            }
+            Hill(c, 54, 80, 36, 30, true);
+            Hill(c, 100, 110, 30, 26, true);
             Tree(c, 106, 56, 9);
             Flowers(c, 44, 110);
         });
