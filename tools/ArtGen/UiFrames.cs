@@ -28,6 +28,8 @@ internal static class UiFrames
             sheet.Add("ui/button" + suffix, output.Save("ui/button" + suffix, 330, 140, c => Button(c, 330, 140, state, Teal)));
             sheet.Add("ui/button_back" + suffix, output.Save("ui/button_back" + suffix, 330, 140, c => Button(c, 330, 140, state, SKColor.Parse("#7A5A44"))));
             output.Save("ui/button_gold" + suffix, 250, 100, c => Button(c, 250, 100, state, SKColor.Parse("#C8922E")));
+            output.Save("ui/button_small" + suffix, 110, 80, c => Button(c, 110, 80, state, Teal));
+            output.Save("ui/button_long" + suffix, 800, 90, c => Button(c, 800, 90, state, Teal));
         }
     }
 

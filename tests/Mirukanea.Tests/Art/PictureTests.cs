@@ -42,6 +42,8 @@ public sealed class PictureTests
         "ui/button", "ui/button_hover", "ui/button_pressed",
         "ui/button_back", "ui/button_back_hover", "ui/button_back_pressed",
         "ui/button_gold", "ui/button_gold_hover", "ui/button_gold_pressed",
+        "ui/button_small", "ui/button_small_hover", "ui/button_small_pressed",
+        "ui/button_long", "ui/button_long_hover", "ui/button_long_pressed",
         "ads/banner", "ads/clip_0", "ads/clip_7",
     ];
 
