@@ -191,8 +191,11 @@ internal static partial class Faces
         c.Save();
         c.ClipPath(white, SKClipOperation.Intersect, true);
         var irisTop = ch.Eyes == Eyes.Gentle ? cy - 1.5f : cy - ry + 0.4f;
-        using (var iris = Radial(new SKPoint(cx, cy + 1.6f), 4.2f, [Lighter(ch.EyeColor, 0.45f), ch.EyeColor, Darker(ch.EyeColor, 0.5f)], [0, 0.55f, 1]))
+        // Iris dark under the lid and bright at the bottom, the usual picture-book eye.
+        using (var iris = Linear(new SKPoint(0, cy - ry), new SKPoint(0, cy + ry), [Darker(ch.EyeColor, 0.55f), ch.EyeColor, Lighter(ch.EyeColor, 0.5f)], [0.1f, 0.55f, 0.95f]))
             c.DrawOval(cx, cy + 0.4f, rx * 0.74f, ry * 0.95f, iris);
+        using (var ring = Stroke(Darker(ch.EyeColor, 0.6f), 0.45f))
+            c.DrawOval(cx, cy + 0.4f, rx * 0.74f, ry * 0.95f, ring);
         using (var pupil = Fill(Darker(ch.EyeColor, 0.75f)))
             c.DrawOval(cx, cy + 0.6f, 1.3f, 1.8f, pupil);
         using (var lid = Soft(Darker(ch.Skin, 0.4f).WithAlpha(90), 0.9f))
