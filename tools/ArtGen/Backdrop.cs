@@ -50,16 +50,29 @@ internal static class Backdrop
         using (var sun = Soft(new SKColor(255, 246, 214, 230), 10))
             c.DrawCircle(1300, 470, 46, sun);
         var dice = new Gfx.Dice(2024);
-        using (var cloud = Soft(new SKColor(255, 248, 232, 110), 14))
+        // Storybook clouds: a few puffs on a flat base, lit from the low sun.
+        for (var i = 0; i < 16; i++)
         {
-            for (var i = 0; i < 26; i++)
+            var x = (i * Width / 16f) + dice.Range(-60, 60);
+            var y = dice.Range(90, 330);
+            var w = dice.Range(140, 260);
+            using var puff = new SKPath();
+            var n = 4 + (int)dice.Range(0, 3);
+            for (var k = 0; k < n; k++)
             {
-                var x = dice.Range(0, Width);
-                var y = dice.Range(60, 360);
-                var w = dice.Range(120, 320);
-                c.DrawOval(x, y, w, w * 0.16f, cloud);
-                c.DrawOval(x + (w * 0.3f), y - (w * 0.08f), w * 0.5f, w * 0.14f, cloud);
+                var px = x - (w / 2) + ((k + 0.5f) * w / n);
+                var r = (w / n) * dice.Range(0.7f, 1.15f) * (k == 0 || k == n - 1 ? 0.8f : 1.1f);
+                puff.AddCircle(px, y - (r * 0.4f), r);
             }
+            using var merged = puff.Simplify() ?? new SKPath(puff);
+            using var cut = new SKPath();
+            cut.AddRect(new SKRect(x - w, y - 400, x + w, y + 4));
+            using var shape = merged.Op(cut, SKPathOp.Intersect) ?? new SKPath(merged);
+            var b0 = shape.Bounds;
+            using var back = Soft(new SKColor(255, 240, 220, 60), 12);
+            c.DrawPath(shape, back);
+            using var fill = Linear(new SKPoint(0, b0.Top), new SKPoint(0, b0.Bottom), [new SKColor(255, 252, 244, 235), new SKColor(250, 230, 206, 225), new SKColor(214, 196, 190, 220)], [0, 0.6f, 1]);
+            c.DrawPath(shape, fill);
         }
         using (var far = Ridge(470, 0.3f, (70, 210), (40, 90), (18, 37)))
         using (var ff = Vertical(300, 620, SKColor.Parse("#7FA6B4"), SKColor.Parse("#A8C4C0")))

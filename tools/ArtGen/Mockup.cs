@@ -84,7 +84,7 @@ internal static class Mockup
             for (var i = 0; i < 5; i++)
             {
                 using var star = Load(i < 4 ? "star_01" : "star_00");
-                Put(star, 160 + (i * 70), -500, 64, 64, o);
+                Put(star, 130 + (i * 66), -500, 60, 60, o);
             }
         });
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
