@@ -1,7 +1,84 @@
+using Mirukanea.Desktop.Script;
+using Mirukanea.Desktop.Services;
+using Mirukanea.Desktop.Store;
+using Mirukanea.Platform;
+
 namespace Mirukanea.Desktop;
 
-/// <summary>Placeholder entry until the window host lands.</summary>
+/// <summary>
+/// Start-up of the desktop game: reads the command line, finds the assets and the data folder, loads the scene,
+/// installs the platform, starts the game and runs the window. A broken asset or an unwritable data folder
+/// stops here with a message and exit code 3.
+/// </summary>
 public static class DesktopApp
 {
-    public static int Run(string[] args) => args.Length >= 0 ? 0 : 1;
+    public const int ExitScriptFailed = 1;
+    public const int ExitBadArguments = 2;
+    public const int ExitCannotStart = 3;
+
+    public static int Run(string[] args)
+    {
+        var options = Options.Parse(args, out var error);
+        if (error != null)
+        {
+            Console.Error.WriteLine("Mirukanea: " + error);
+            Console.Error.WriteLine(Options.Usage);
+            return ExitBadArguments;
+        }
+        if (options.EmptyWindow)
+        {
+            using var empty = new EmptyWindow();
+            empty.Run();
+            return 0;
+        }
+
+        ScriptRunner? script = null;
+        if (options.Script != null)
+        {
+            script = ScriptRunner.Load(options.Script, out var scriptError);
+            if (script == null)
+            {
+                Console.Error.WriteLine("Mirukanea: " + scriptError);
+                return ExitBadArguments;
+            }
+        }
+
+        var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        if (DataFolder.Prepare(dataFolder) is { } folderError) return CannotStart(folderError);
+
+        SqliteStore? store = null;
+        try
+        {
+            var assets = AssetFolder.Locate();
+            var scene = SceneLoader.LoadFolder(Path.Combine(assets, "scene"));
+            store = SqliteStore.Open(dataFolder);
+            var services = new DesktopServices(dataFolder);
+            Host.Install(scene, store, new SeededRandomSource(options.Seed ?? TimeSeed()), new FolderResources(assets), services, new SilentMusic());
+            main.Start();
+            using var game = new MirukaneaGame(assets, services, script);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (AssetException e)
+        {
+            return CannotStart(e.Message);
+        }
+        finally
+        {
+            if (store != null)
+            {
+                store.Checkpoint();
+                store.Dispose();
+            }
+        }
+    }
+
+    private static int CannotStart(string message)
+    {
+        Console.Error.WriteLine("Mirukanea cannot start: " + message);
+        return ExitCannotStart;
+    }
+
+    // Play gets a different guild each run; the seed is chosen here so the game library never reads the clock.
+    private static int TimeSeed() => unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId);
 }

@@ -100,6 +100,9 @@ public sealed class ButtonPart
     /// <summary>Whether the button repeats while held (set by a long-press component).</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the pointer is pressed on this button right now (kept by the host; long presses read it).</summary>
+    public bool Held { get; set; }
+
     public ButtonPart Clone() => new() { Controller = Controller, Number = Number, Interactable = Interactable };
 }
 
