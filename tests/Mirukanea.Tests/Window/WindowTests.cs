@@ -1,0 +1,94 @@
+namespace Mirukanea.Tests.Window;
+
+/// <summary>The real game in its real window, driven by scripts.</summary>
+public sealed class WindowTests
+{
+    [Fact]
+    public void A_new_game_shows_its_header_and_writes_a_screenshot()
+    {
+        using var game = new GameProcess();
+        var shot = Path.Combine(game.DataDir, "home.png");
+        var script = game.WriteScript($"""
+            # the header of a new game
+            wait 0.1
+            expect UI/Money/Text 650 Ｇ
+            expect UI/Vault/Text 0 Ｇ
+            expect UI/Day/Text 500年 1月 1週
+            screenshot "{shot}"
+            quit
+            """);
+
+        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script, "--seed", "1");
+
+        Assert.True(code == 0, output);
+        var png = File.ReadAllBytes(shot);
+        Assert.True(png.Length > 5000, "the screenshot is nearly empty");
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+    }
+
+    [Fact]
+    public void A_wrong_expectation_fails_the_script_naming_the_line_and_what_was_shown()
+    {
+        using var game = new GameProcess();
+        var script = game.WriteScript("""
+            wait 0.05
+            expect UI/Money/Text 650 Ｇ
+            expect UI/Money/Text 651 Ｇ
+            expect UI/Money/Text never reached
+            """);
+
+        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script);
+
+        Assert.Equal(1, code);
+        Assert.Contains(":3: expect UI/Money/Text 651 Ｇ", output, StringComparison.Ordinal);
+        Assert.Contains("the label shows \"650 Ｇ\"", output, StringComparison.Ordinal);
+        Assert.DoesNotContain(":4:", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_tap_on_a_button_that_is_off_screen_fails_and_an_unknown_command_is_a_bad_script()
+    {
+        using var game = new GameProcess();
+        var offScreen = game.WriteScript("tap BTN_Quest/Button07\n");
+        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", offScreen);
+        Assert.Equal(1, code);
+        Assert.Contains("\"BTN_Quest/Button07\" cannot be tapped", output, StringComparison.Ordinal);
+
+        var bad = game.WriteScript("wait 1\njump BTN_Go\n");
+        (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", bad);
+        Assert.Equal(2, code);
+        Assert.Contains(":2: unknown command \"jump\"", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_scene_file_stops_start_up_naming_the_file_and_the_element()
+    {
+        using var game = new GameProcess();
+        // A copy of the built game whose scene has one bad value.
+        var copy = Path.Combine(game.DataDir, "game");
+        CopyFolder(GameProcess.BuildFolder, copy);
+        File.WriteAllText(Path.Combine(copy, "assets", "scene", "99_broken.json"),
+            """{ "parent": "MASK", "elements": [ { "name": "Broken", "children": [ { "name": "Part", "x": "left" } ] } ] }""");
+
+        var (code, output) = game.Run(copy, "--data-dir", Path.Combine(game.DataDir, "saves"));
+
+        Assert.Equal(3, code);
+        Assert.Contains("99_broken.json", output, StringComparison.Ordinal);
+        Assert.Contains("MASK/Broken/Part", output, StringComparison.Ordinal);
+        Assert.Contains("\"x\" must be a number", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        }
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        }
+    }
+}
