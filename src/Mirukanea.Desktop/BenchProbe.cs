@@ -26,6 +26,8 @@ public sealed class BenchProbe
     private int frames;
     private TimeSpan idleCpuStart;
     private bool presented;
+    private int presentedFrames;
+    private int idleFramesStart;
 
     public bool Active => mode.Length > 0;
 
@@ -55,6 +57,7 @@ public sealed class BenchProbe
     public bool FramePresented(long draws)
     {
         if (!Active) return false;
+        presentedFrames++;
         if (!presented)
         {
             presented = true;
@@ -89,13 +92,14 @@ public sealed class BenchProbe
         if (idleCpuStart == TimeSpan.Zero && clock.Elapsed >= IdleWarmup)
         {
             idleCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            idleFramesStart = presentedFrames;
             clock.Restart();
             return false;
         }
         if (idleCpuStart != TimeSpan.Zero && clock.Elapsed >= IdleSpan)
         {
             var cpu = Process.GetCurrentProcess().TotalProcessorTime - idleCpuStart;
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench idle cpu-ms={cpu.TotalMilliseconds:F0} wall-ms={clock.Elapsed.TotalMilliseconds:F0}"));
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench idle cpu-ms={cpu.TotalMilliseconds:F0} wall-ms={clock.Elapsed.TotalMilliseconds:F0} frames-drawn={presentedFrames - idleFramesStart}"));
             return true;
         }
         return false;

@@ -58,8 +58,9 @@ public sealed class MirukaneaGame : Game, IScriptHost
         Window.Title = "ミルカネア";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        // A script moves game time in fixed steps as fast as it can; play is held to 60 frames a second.
-        IsFixedTimeStep = script == null;
+        // Game time always moves in fixed steps of 1/60 s per frame; the pacer below holds play to 60 frames a
+        // second by sleeping (MonoGame's own fixed-step wait keeps a core busy), and a script runs unpaced.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         Window.ClientSizeChanged += (_, _) => resized = true;
         Window.TextInput += OnTextInput;
@@ -104,8 +105,23 @@ public sealed class MirukaneaGame : Game, IScriptHost
         return fit.Update(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
+    private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
+    private double nextFrameMs;
+
+    // Sleeps until the next 1/60 s slot; after a long stall it starts counting again instead of racing to catch up.
+    private void Pace()
+    {
+        if (script != null) return;
+        var now = pace.Elapsed.TotalMilliseconds;
+        nextFrameMs += 1000.0 / 60.0;
+        if (nextFrameMs < now - 50) nextFrameMs = now;
+        var wait = nextFrameMs - now;
+        if (wait >= 1) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+    }
+
     protected override void Update(GameTime gameTime)
     {
+        Pace();
         bench.BeginWork();
         if (resized)
         {
