@@ -50,18 +50,36 @@ public static class DesktopApp
         try
         {
             var assets = AssetFolder.Locate();
-            var scene = SceneLoader.LoadFolder(Path.Combine(assets, "scene"));
-            store = SqliteStore.Open(dataFolder);
             var services = new DesktopServices(dataFolder);
-            Host.Install(scene, store, new SeededRandomSource(options.Seed ?? TimeSeed()), new FolderResources(assets), services, new SilentMusic());
-            main.Start();
-            using var game = new MirukaneaGame(assets, services, script);
-            game.Run();
-            return game.ExitCode;
+            var seed = options.Seed ?? TimeSeed();
+            // The scene loads and the game starts while the window and its graphics device are being made;
+            // the window waits for it before its first frame. Nothing else touches the game meanwhile.
+            var starting = Task.Run(() =>
+            {
+                var scene = SceneLoader.LoadFolder(Path.Combine(assets, "scene"));
+                store = SqliteStore.Open(dataFolder);
+                Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, new SilentMusic());
+                main.Start();
+            });
+            try
+            {
+                using var game = new MirukaneaGame(assets, services, script, starting);
+                game.Run();
+                return game.ExitCode;
+            }
+            finally
+            {
+                // A failure before the window opened is still reported (and the store closed) below.
+                starting.Wait();
+            }
         }
         catch (AssetException e)
         {
             return CannotStart(e.Message);
+        }
+        catch (AggregateException e) when (e.InnerException is AssetException a)
+        {
+            return CannotStart(a.Message);
         }
         finally
         {

@@ -42,8 +42,11 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private bool cursorIsHand;
     private Element? imeField;
 
-    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script)
+    private readonly Task starting;
+
+    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script, Task starting)
     {
+        this.starting = starting;
         this.assets = assets;
         this.services = services;
         this.script = script;
@@ -94,6 +97,8 @@ public sealed class MirukaneaGame : Game, IScriptHost
         text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
         renderer = new SceneRenderer(GraphicsDevice, atlas, text);
         SdlTextInput.Install();
+        // The scene and the started game are needed from here on; a broken asset surfaces here.
+        starting.GetAwaiter().GetResult();
         FitWindow();
         layout.Apply(Host.Scene.Root);
         view.Build(Host.Scene.Root);

@@ -16,10 +16,10 @@ public readonly record struct Sprite(Texture2D Texture, Rectangle Source);
 /// </summary>
 public sealed class Atlas : IDisposable
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
 
     /// <summary>The top part of the first page is for pictures; the rest is left to the font.</summary>
-    public const int PictureHeight = 1024;
+    public const int PictureHeight = 512;
 
     private const int Pad = 2;
     private const int DiscSize = 128;
