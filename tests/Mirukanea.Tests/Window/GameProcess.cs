@@ -37,6 +37,31 @@ public sealed class GameProcess : IDisposable
         throw new InvalidOperationException("the repository root (Mirukanea.slnx) was not found above " + AppContext.BaseDirectory);
     }
 
+    /// <summary>
+    /// A copy of the built game with assets of its own, for tests that change the scene: the program files, the
+    /// native libraries of this platform and the assets folder.
+    /// </summary>
+    public string CopyGame()
+    {
+        var from = BuildFolder;
+        var to = Path.Combine(DataDir, "game");
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        var native = Path.Combine("runtimes", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
+        foreach (var sub in new[] { "assets", native })
+        {
+            var source = Path.Combine(from, sub);
+            if (!Directory.Exists(source)) continue;
+            foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(to, Path.GetRelativePath(from, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+        }
+        return to;
+    }
+
     public string WriteScript(string text)
     {
         var path = Path.Combine(DataDir, "test.script");

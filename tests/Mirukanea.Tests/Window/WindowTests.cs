@@ -65,8 +65,7 @@ public sealed class WindowTests
     {
         using var game = new GameProcess();
         // A copy of the built game whose scene has one bad value.
-        var copy = Path.Combine(game.DataDir, "game");
-        CopyFolder(GameProcess.BuildFolder, copy);
+        var copy = game.CopyGame();
         File.WriteAllText(Path.Combine(copy, "assets", "scene", "99_broken.json"),
             """{ "parent": "MASK", "elements": [ { "name": "Broken", "children": [ { "name": "Part", "x": "left" } ] } ] }""");
 
@@ -79,16 +78,38 @@ public sealed class WindowTests
         Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
     }
 
-    private static void CopyFolder(string from, string to)
+    [Fact]
+    public void Typing_into_the_field_keeps_to_its_limit_and_ends_editing()
     {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-        {
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        }
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-        }
+        using var game = new GameProcess();
+        var copy = game.CopyGame();
+        File.WriteAllText(Path.Combine(copy, "assets", "scene", "99_field.json"),
+            """{ "parent": "MASK", "elements": [ { "name": "Field", "y": -100, "w": 600, "h": 100, "image": { "color": "#FFFFFF" }, "input": { "limit": 5 } } ] }""");
+        var script = game.WriteScript("""
+            tap MASK/Field
+            type ミルカネア𠮷ギルド
+            expect MASK/Field ミルカネア
+            tap MASK/Field
+            type "  "
+            expect-match MASK/Field ^ミルカネア$
+            """);
+
+        var (code, output) = game.Run(copy, "--data-dir", game.DataDir, "--script", script);
+
+        Assert.True(code == 0, output);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_stops_start_up()
+    {
+        using var game = new GameProcess();
+        var file = Path.Combine(game.DataDir, "not-a-folder");
+        File.WriteAllText(file, "");
+
+        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", Path.Combine(file, "saves"));
+
+        Assert.Equal(3, code);
+        Assert.Contains("not-a-folder", output, StringComparison.Ordinal);
+        Assert.Contains("cannot be written", output, StringComparison.Ordinal);
     }
 }
