@@ -1,3 +1,4 @@
+using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
 using Mirukanea.Desktop.Services;
 using Mirukanea.Desktop.Store;
@@ -57,6 +58,7 @@ public static class DesktopApp
             var starting = Task.Run(() =>
             {
                 var scene = SceneLoader.LoadFolder(Path.Combine(assets, "scene"));
+                Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
                 Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, new SilentMusic());
                 main.Start();

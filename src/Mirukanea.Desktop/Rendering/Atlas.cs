@@ -84,6 +84,42 @@ public sealed class Atlas : IDisposable
         return sprite;
     }
 
+    private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>
+    /// Checks at start-up that every picture is a PNG with a sane size, reading only its header, so a broken
+    /// file stops start-up by name instead of surfacing in the middle of play.
+    /// </summary>
+    public static void CheckPictures(string assetsFolder)
+    {
+        var folder = Path.Combine(assetsFolder, "pictures");
+        if (!Directory.Exists(folder)) return;
+        var header = new byte[24];
+        foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories))
+        {
+            int read;
+            try
+            {
+                using var stream = File.OpenRead(file);
+                read = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new AssetException($"{file}: the picture cannot be read: {e.Message}");
+            }
+            if (read < header.Length || !header.AsSpan(0, 8).SequenceEqual(PngSignature) || !header.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+            {
+                throw new AssetException($"{file}: the picture is not a PNG file");
+            }
+            var w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(16));
+            var h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(20));
+            if (w is <= 0 or > 8192 || h is <= 0 or > 8192)
+            {
+                throw new AssetException($"{file}: the picture's size {w} x {h} is not between 1 and 8192 pixels");
+            }
+        }
+    }
+
     private Sprite? Load(string name)
     {
         var file = Path.Combine(picturesFolder, name + ".png");
@@ -94,9 +130,11 @@ public sealed class Atlas : IDisposable
             using var stream = File.OpenRead(file);
             image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or IndexOutOfRangeException)
         {
-            throw new AssetException($"{file}: the picture \"{name}\" cannot be read: {e.Message}");
+            // The header was checked at start-up; damage further in shows as the plain shape, and is reported.
+            Console.Error.WriteLine($"Mirukanea: {file}: the picture \"{name}\" cannot be decoded: {e.Message}");
+            return null;
         }
         var pixels = new Color[image.Width * image.Height];
         var data = image.Data;

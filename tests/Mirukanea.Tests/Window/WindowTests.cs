@@ -60,21 +60,23 @@ public sealed class WindowTests
         Assert.Contains(":2: unknown command \"jump\"", output, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_broken_scene_file_stops_start_up_naming_the_file_and_the_element()
+    [Theory]
+    [InlineData("scene/99_broken.json", """{ "parent": "MASK", "elements": [ { "name": "Broken", "children": [ { "name": "Part", "x": "left" } ] } ] }""",
+        "99_broken.json|MASK/Broken/Part|\"x\" must be a number")]
+    [InlineData("scene/99_broken.json", """{ "parent": "NoSuchPanel", "elements": [] }""", "99_broken.json|the parent \"NoSuchPanel\" does not exist")]
+    [InlineData("pictures/BG.png", "not a picture", "BG.png|not a PNG file")]
+    public void A_broken_asset_stops_start_up_naming_the_file_and_what_is_wrong(string file, string content, string expected)
     {
         using var game = new GameProcess();
-        // A copy of the built game whose scene has one bad value.
         var copy = game.CopyGame();
-        File.WriteAllText(Path.Combine(copy, "assets", "scene", "99_broken.json"),
-            """{ "parent": "MASK", "elements": [ { "name": "Broken", "children": [ { "name": "Part", "x": "left" } ] } ] }""");
+        var path = Path.Combine(copy, "assets", file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, content);
 
         var (code, output) = game.Run(copy, "--data-dir", Path.Combine(game.DataDir, "saves"));
 
         Assert.Equal(3, code);
-        Assert.Contains("99_broken.json", output, StringComparison.Ordinal);
-        Assert.Contains("MASK/Broken/Part", output, StringComparison.Ordinal);
-        Assert.Contains("\"x\" must be a number", output, StringComparison.Ordinal);
+        foreach (var part in expected.Split('|')) Assert.Contains(part, output, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
     }
 
