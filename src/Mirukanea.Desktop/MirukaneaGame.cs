@@ -143,8 +143,24 @@ public sealed class MirukaneaGame : Game, IScriptHost
         if (IsActive || script != null) ReadInput();
         script?.Tick(this);
 
-        Host.Clock.Advance(Step);
-        main.Update();
+        if (script == null)
+        {
+            Host.Clock.Advance(Step);
+            main.Update();
+        }
+        else
+        {
+            try
+            {
+                Host.Clock.Advance(Step);
+                main.Update();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A fault of the game between two lines fails the script at the line that was running.
+                script.FailDuringFrame(this, e);
+            }
+        }
 
         layout.Apply(Host.Scene.Root);
         view.Build(Host.Scene.Root);

@@ -213,8 +213,9 @@ public sealed class ScriptRunner
                     Fail(host, c, f.Message);
                     return;
                 }
-                catch (Exception e) when (e is SceneLookupException or AssetException or InvalidOperationException or ArgumentException or NullReferenceException or IndexOutOfRangeException or KeyNotFoundException or IOException or UnauthorizedAccessException)
+                catch (Exception e) when (e is not OutOfMemoryException)
                 {
+                    // Whatever the game threw while a line ran is that line's failure, reported like any other.
                     Fail(host, c, $"the game failed: {e.GetType().Name}: {e.Message}");
                     return;
                 }
@@ -229,6 +230,13 @@ public sealed class ScriptRunner
         }
         finished = true;
         host.Finish(0);
+    }
+
+    /// <summary>Reports a fault of the game's per-frame work against the line whose time was passing.</summary>
+    public void FailDuringFrame(IScriptHost host, Exception e)
+    {
+        if (finished || commands.Count == 0) return;
+        Fail(host, commands[Math.Clamp(next - 1, 0, commands.Count - 1)], $"the game failed while time passed: {e.GetType().Name}: {e.Message}");
     }
 
     private void Fail(IScriptHost host, Command c, string message)

@@ -125,7 +125,7 @@ public sealed class InputPart
 
     public string Placeholder { get; set; } = "";
 
-    /// <summary>Most text elements (Unicode scalar values) the field accepts.</summary>
+    /// <summary>Most characters the field accepts, counted as text elements (as the player sees them).</summary>
     public int CharacterLimit { get; set; } = 16;
 
     /// <summary>Called with the final text when editing ends.</summary>
