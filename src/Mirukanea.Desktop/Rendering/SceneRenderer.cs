@@ -44,7 +44,7 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
             var clip = fit.ToPixels(n.Clip);
             if (e.Image is { } image) DrawImage(batch, image, rect, fit.Scale * MathF.Min(MathF.Abs(n.ScaleX), MathF.Abs(n.ScaleY)), hover != null && (hover == e || hover == e.Parent && e.Parent.Image == null));
             if (e.Input is { } input) DrawField(batch, e, input, rect, clip, fit.Scale * MathF.Abs(n.ScaleY), editing);
-            else if (e.Label is { } label) DrawLabel(batch, label, rect, clip, fit.Scale * MathF.Abs(n.ScaleY));
+            else if (e.Label is { } label) DrawLabel(batch, label, rect, clip, fit.Scale, n.ScaleX, n.ScaleY);
         }
         if (begun) batch.End();
     }
@@ -103,11 +103,17 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         batch.Draw(sprite.Texture, new Vector2(dest.Left, dest.Top), sprite.Source, color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
     }
 
-    private void DrawLabel(SpriteBatch batch, LabelPart label, RectF rect, RectF clip, float scale)
+    private void DrawLabel(SpriteBatch batch, LabelPart label, RectF rect, RectF clip, float canvasScale, float scaleX, float scaleY)
     {
-        if (label.Text.Length == 0 || scale <= 0f) return;
-        var layout = text.LayoutOf(label, rect.Width, scale);
-        text.Draw(batch, layout.Lines, layout.Height, rect, clip, label.Align, label.TopAligned, label.Bold, 1f);
+        if (label.Text.Length == 0 || scaleX == 0f || scaleY == 0f) return;
+        var q = TextRenderer.RasterScale(MathF.Max(MathF.Abs(scaleX), MathF.Abs(scaleY)));
+        var stretch = new Vector2(MathF.Abs(scaleX) / q, MathF.Abs(scaleY) / q);
+        // The label's box at the raster scale, about the same centre.
+        var hw = rect.Width / stretch.X / 2f;
+        var hh = rect.Height / stretch.Y / 2f;
+        var box = new RectF(rect.CentreX - hw, rect.CentreY - hh, rect.CentreX + hw, rect.CentreY + hh);
+        var layout = text.LayoutOf(label, box.Width, canvasScale * q);
+        text.Draw(batch, layout.Lines, layout.Height, box, clip, label.Align, label.TopAligned, label.Bold, 1f, stretch);
     }
 
     // The field shows its text (or its placeholder, dimmed), the composition of the input method underlined,
@@ -138,7 +144,7 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         // Keep the end of a long text in view.
         var shift = MathF.Max(0f, lineWidth - box.Width);
         var drawBox = new RectF(box.Left - shift, box.Top, box.Right, box.Bottom);
-        text.Draw(batch, fieldLines, size * TextRenderer.LineSpacing, drawBox, clip.Intersect(rect), TextAlign.Left, false, false, 1f);
+        text.Draw(batch, fieldLines, size * TextRenderer.LineSpacing, drawBox, clip.Intersect(rect), TextAlign.Left, false, false, 1f, Vector2.One);
         var ink = Premultiplied(color, false);
         var baseY = box.CentreY + (size * 0.55f);
         if (composition.Length > 0 && fieldLines.Count > 0)

@@ -130,34 +130,53 @@ public sealed class TextRenderer : IDisposable
     private static bool Substituted(char c) =>
         c is >= '\uFF01' and <= '\uFF5E' && c is not ('\uFF01' or '\uFF08' or '\uFF09' or (>= '\uFF10' and <= '\uFF1A') or '\uFF1D' or '\uFF1F');
 
-    /// <summary>Draws laid-out lines in the box; only lines inside the clip are drawn.</summary>
-    public void Draw(SpriteBatch batch, List<TextLine> lines, float height, RectF box, RectF clip, TextAlign align, bool top, bool isBold, float alpha)
+    /// <summary>
+    /// Draws laid-out lines in the box; only lines inside the clip are drawn. The box is the label's box at the
+    /// scale the glyphs were rasterised at; <paramref name="stretch"/> maps it about its centre onto the screen
+    /// (1, 1 except while an element is scaled), so a panel that opens by scaling does not rasterise a new size
+    /// every frame.
+    /// </summary>
+    public void Draw(SpriteBatch batch, List<TextLine> lines, float height, RectF box, RectF clip, TextAlign align, bool top, bool isBold, float alpha, Vector2 stretch)
     {
-        var y = top ? box.Top : box.CentreY - (height / 2f);
+        var cx = box.CentreX;
+        var cy = box.CentreY;
+        var y = top ? box.Top : cy - (height / 2f);
         foreach (var line in lines)
         {
             var h = line.Size * LineSpacing;
-            if (y + h >= clip.Top && y <= clip.Bottom && line.Runs.Count > 0)
+            var screenTop = cy + ((y - cy) * stretch.Y);
+            if (screenTop + (h * stretch.Y) >= clip.Top && screenTop <= clip.Bottom && line.Runs.Count > 0)
             {
                 var x = align switch
                 {
                     TextAlign.Left => box.Left,
                     TextAlign.Right => box.Right - line.Width,
-                    _ => box.CentreX - (line.Width / 2f),
+                    _ => cx - (line.Width / 2f),
                 };
                 foreach (var run in line.Runs)
                 {
                     var font = Font(run.Size, isBold);
                     // Lift smaller runs onto the line's baseline; centre the glyph box in the line gap.
-                    var ry = y + ((line.Size - run.Size) * BaselineShare) + ((h - line.Size) / 2f) * (run.Size / line.Size);
+                    var ry = y + ((line.Size - run.Size) * BaselineShare) + ((h - line.Size) / 2f * (run.Size / line.Size));
                     var c = run.Color;
                     var color = new Color(c.R, c.G, c.B) * (c.A / 255f * alpha);
-                    batch.DrawString(font, run.Text, new Vector2(MathF.Round(x + run.X), MathF.Round(ry)), color);
+                    var at = new Vector2(cx + ((x + run.X - cx) * stretch.X), cy + ((ry - cy) * stretch.Y));
+                    if (stretch == Vector2.One)
+                    {
+                        batch.DrawString(font, run.Text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), color);
+                    }
+                    else
+                    {
+                        batch.DrawString(font, run.Text, at, color, 0f, Vector2.Zero, stretch);
+                    }
                 }
             }
             y += h;
         }
     }
+
+    /// <summary>The scale glyphs are rasterised at for an element's world scale: quarter steps, so a scale animation passes few sizes.</summary>
+    public static float RasterScale(float worldScale) => MathF.Max(0.25f, MathF.Round(MathF.Abs(worldScale) * 4f) / 4f);
 
     public void Dispose()
     {
