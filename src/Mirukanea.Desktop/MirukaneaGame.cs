@@ -41,6 +41,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private bool resized;
     private bool cursorIsHand;
     private Element? imeField;
+    private RectF imeCaret;
 
     private readonly Task starting;
 
@@ -67,6 +68,11 @@ public sealed class MirukaneaGame : Game, IScriptHost
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         Window.ClientSizeChanged += (_, _) => resized = true;
         Window.TextInput += OnTextInput;
+        // Key-down events repeat while the key is held, as a player expects of Backspace.
+        Window.KeyDown += (_, e) =>
+        {
+            if (e.Key == Keys.Back) editing.Backspace();
+        };
     }
 
     public int ExitCode { get; private set; }
@@ -195,7 +201,6 @@ public sealed class MirukaneaGame : Game, IScriptHost
             if (Pressed(keys, Keys.F11)) graphics.ToggleFullScreen();
             if (Pressed(keys, Keys.Escape)) Key("Escape");
             if (Pressed(keys, Keys.Enter)) Key("Enter");
-            if (Pressed(keys, Keys.Back)) editing.Backspace();
         }
         lastMouse = mouse;
         lastKeys = keys;
@@ -218,6 +223,11 @@ public sealed class MirukaneaGame : Game, IScriptHost
     // The platform's text input (and its input method) is on only while a field has the focus.
     private void UpdateFieldFocus()
     {
+        if (editing.Focused != null && editing.Focused == imeField && editing.CaretRect != imeCaret)
+        {
+            imeCaret = editing.CaretRect;
+            SdlTextInput.Place((int)imeCaret.Left, (int)imeCaret.Top, Math.Max(1, (int)imeCaret.Width), (int)imeCaret.Height);
+        }
         if (editing.Focused == imeField) return;
         imeField = editing.Focused;
         if (imeField == null)

@@ -88,9 +88,16 @@ public static unsafe class SdlTextInput
     public static void Start(int x, int y, int w, int h)
     {
         if (!Available) return;
+        Place(x, y, w, h);
+        start();
+    }
+
+    /// <summary>Where the input method puts its candidate window: next to the caret, in window pixels.</summary>
+    public static void Place(int x, int y, int w, int h)
+    {
+        if (!Available) return;
         var rect = new SdlRect { X = x, Y = y, W = w, H = h };
         setRect(&rect);
-        start();
     }
 
     public static void Stop()
