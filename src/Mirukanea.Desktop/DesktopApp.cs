@@ -83,6 +83,13 @@ public static class DesktopApp
         {
             return CannotStart(a.Message);
         }
+        catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
+        {
+            var hint = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? " (there is no display: SDL_VIDEODRIVER=offscreen draws without one)"
+                : "";
+            return CannotStart($"no window with OpenGL could be opened: {e.Message}{hint}");
+        }
         finally
         {
             if (store != null)
