@@ -49,7 +49,10 @@ public sealed class ScriptRunner
     private Command? awaitingScreenshot;
     private bool finished;
 
-    private sealed record Command(int Line, string Name, string[] Args, string Rest, string Source);
+    /// <summary>One read line: its number, the command, its arguments and the text that runs to the end of the line.</summary>
+    public sealed record Command(int Line, string Name, string[] Args, string Rest, string Source);
+
+    public IReadOnlyList<Command> Commands => commands;
 
     private sealed class Failure(string message) : Exception(message);
 
