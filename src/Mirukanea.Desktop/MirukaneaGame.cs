@@ -170,6 +170,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
         layout.Apply(Host.Scene.Root);
         view.Build(Host.Scene.Root);
+        TakeFocusRequests();
         UpdateFieldFocus();
         if (bench.Tick()) Exit();
 
@@ -218,6 +219,20 @@ public sealed class MirukaneaGame : Game, IScriptHost
         // Without SDL's own events, MonoGame's characters are the fallback (no composition, BMP only).
         if (SdlTextInput.Available || char.IsControl(e.Character)) return;
         editing.Type(e.Character.ToString());
+    }
+
+    // The game asks for the keyboard on a field it has just opened.
+    private void TakeFocusRequests()
+    {
+        var nodes = view.Nodes;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            if (nodes[i].Element.Input is { FocusRequested: true } input)
+            {
+                input.FocusRequested = false;
+                editing.Focus(nodes[i].Element);
+            }
+        }
     }
 
     // The platform's text input (and its input method) is on only while a field has the focus.

@@ -99,7 +99,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
     {
         if (target.Input != null)
         {
-            editing.Focus(target);
+            if (editing.Focused != target) editing.Focus(target);
             return;
         }
         if (editing.Focused != null) editing.End();

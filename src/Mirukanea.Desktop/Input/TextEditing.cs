@@ -26,10 +26,10 @@ public sealed class TextEditing
     /// <summary>Raised when the focus or the shown text changes, so the window redraws.</summary>
     public bool Changed { get; set; }
 
+    /// <summary>Gives the field the focus with its current text (again, if it has it already: the game may have reset it).</summary>
     public void Focus(Element field)
     {
-        if (Focused == field) return;
-        if (Focused != null) End();
+        if (Focused != null && Focused != field) End();
         Focused = field;
         text.Clear();
         text.Append(field.Input!.Text);

@@ -131,6 +131,12 @@ public sealed class InputPart
     /// <summary>Called with the final text when editing ends.</summary>
     public Action<string>? EndEdit { get; set; }
 
+    /// <summary>Set by <see cref="Focus"/> until the host gives the field the keyboard focus.</summary>
+    public bool FocusRequested { get; internal set; }
+
+    /// <summary>Gives the field the keyboard focus at the next frame (the platform's text input opens).</summary>
+    public void Focus() => FocusRequested = true;
+
     public InputPart Clone() => new() { Text = Text, Placeholder = Placeholder, CharacterLimit = CharacterLimit };
 }
 

@@ -42,4 +42,35 @@ public sealed class TextEditingTests
         Assert.Equal("ab", editing.Text);
         Assert.Equal("かな", editing.Composition);
     }
+
+    [Fact]
+    public void A_field_the_game_focuses_takes_its_current_text_and_a_second_tap_keeps_what_was_typed()
+    {
+        var field = new Element("InputField") { Width = 400, Height = 100, Input = new InputPart { Text = "old", CharacterLimit = 10 } };
+        var scene = new Scene();
+        scene.Add(field);
+        var view = new Mirukanea.Desktop.Rendering.SceneView();
+        var fit = new Mirukanea.Desktop.Rendering.CanvasFit();
+        fit.Update(1080, 1920);
+        view.Build(scene.Root);
+        var editing = new TextEditing();
+        var pointer = new PointerInput(view, new Mirukanea.Desktop.Rendering.LayoutPass(), fit, editing);
+
+        field.Input.Text = "";
+        field.Input.Focus();
+        Assert.True(field.Input.FocusRequested);
+        editing.Focus(field);
+        editing.Type("新");
+        pointer.Down(new Microsoft.Xna.Framework.Vector2(540, 960));
+        pointer.Up(new Microsoft.Xna.Framework.Vector2(540, 960));
+
+        Assert.Equal(field, editing.Focused);
+        Assert.Equal("新", editing.Text);
+
+        // A tap beside the field ends editing.
+        pointer.Down(new Microsoft.Xna.Framework.Vector2(10, 10));
+        pointer.Up(new Microsoft.Xna.Framework.Vector2(10, 10));
+        Assert.Null(editing.Focused);
+        Assert.Equal("新", field.Input.Text);
+    }
 }
