@@ -30,6 +30,8 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private readonly TextEditing editing = new();
     private readonly PointerInput pointer;
     private readonly BenchProbe bench = new();
+    private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
+    private double nextFrameMs;
 
     private SpriteBatch? batch;
     private Atlas? atlas;
@@ -115,9 +117,6 @@ public sealed class MirukaneaGame : Game, IScriptHost
         var pp = GraphicsDevice.PresentationParameters;
         return fit.Update(pp.BackBufferWidth, pp.BackBufferHeight);
     }
-
-    private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
-    private double nextFrameMs;
 
     // Sleeps until the next 1/60 s slot; after a long stall it starts counting again instead of racing to catch up.
     private void Pace()
