@@ -10,8 +10,8 @@ public sealed class MembersWindowTests
     public void Recruit_two_appoint_both_and_train_one()
     {
         using var game = new GameProcess();
-        // The screenshots stay with the test's data folder unless they are wanted for the documentation.
-        var screens = Environment.GetEnvironmentVariable("MIRUKANEA_SCREENSHOTS") is { Length: > 0 } wanted ? wanted : game.DataDir;
+        // The screenshots stay in the test's data folder; MIRUKANEA_SCREENSHOTS=docs/screenshots renews the documentation's.
+        var screens = Environment.GetEnvironmentVariable("MIRUKANEA_SCREENSHOTS") is { Length: > 0 } wanted ? Path.Combine(GameProcess.RepoRoot, wanted) : game.DataDir;
         Directory.CreateDirectory(screens);
 
         // A new guild: the first member is free.
@@ -23,7 +23,7 @@ public sealed class MembersWindowTests
             press LongPress_MENU 19
             wait 0.5
             expect-match Main_Board_Text さんを入団させますか？
-            screenshot "{Path.Combine(screens, "recruitment-card.png")}"
+            screenshot "{Path.Combine(screens, "members-recruitment-card.png")}"
             press LongPress_MENU 18
             wait 0.5
             expect-match Main_Board_Text さんが新たに入団しました！
@@ -60,7 +60,7 @@ public sealed class MembersWindowTests
             expect Main_Board_Text 配置を変更したい役割をタップしてください
             press Button_MENU 201
             wait 0.5
-            screenshot "{Path.Combine(screens, "member-list.png")}"
+            screenshot "{Path.Combine(screens, "members-member-list.png")}"
             tap List_staff_1/Button
             wait 0.5
             expect Main_Board_Text 任命しました
@@ -69,7 +69,7 @@ public sealed class MembersWindowTests
             tap List_staff_2/Button
             wait 0.5
             expect Main_Board_Text 任命しました
-            screenshot "{Path.Combine(screens, "role-board.png")}"
+            screenshot "{Path.Combine(screens, "members-role-board.png")}"
             press LongPress_MENU 17
             wait 0.5
             press LongPress_MENU 14
@@ -79,7 +79,7 @@ public sealed class MembersWindowTests
             expect-match Main_Board_Text 必要金額
             hold Main_BTN/BTN_LvUP/LvUP_hp 1.5
             wait 0.5
-            screenshot "{Path.Combine(screens, "training-card.png")}"
+            screenshot "{Path.Combine(screens, "members-training-card.png")}"
             press LongPress_MENU 17
             wait 0.5
             expect-match Main_Board_Text ^ステータスを上げたら
@@ -87,7 +87,7 @@ public sealed class MembersWindowTests
             """);
         (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", second, "--seed", "7");
         Assert.True(code == 0, output);
-        foreach (var shot in new[] { "recruitment-card", "member-list", "role-board", "training-card" })
+        foreach (var shot in new[] { "members-recruitment-card", "members-member-list", "members-role-board", "members-training-card" })
         {
             Assert.True(new FileInfo(Path.Combine(screens, shot + ".png")).Length > 5000, shot + " is nearly empty");
         }
