@@ -40,36 +40,44 @@ public sealed class TextRenderer : IDisposable
     public TextRenderer(string assetsFolder, Texture2D sharedPage, int usedHeight)
     {
         var fonts = Path.Combine(assetsFolder, "fonts");
-        regular = Load(Path.Combine(fonts, "Mplus1-Regular.otf"), new FontSystemSettings
+        // M+ draws the game's text; VL PGothic fills in what M+ lacks (full-width Latin such as the "Ｇ" of
+        // every amount, full-width brackets), so nothing shows as an empty box.
+        var fallback = Path.Combine(fonts, "VL-PGothic-Regular.ttf");
+        regular = Load([Path.Combine(fonts, "Mplus1-Regular.otf"), fallback], new FontSystemSettings
         {
             TextureWidth = sharedPage.Width,
             TextureHeight = sharedPage.Height,
             ExistingTexture = sharedPage,
             ExistingTextureUsedSpace = new Rectangle(0, 0, sharedPage.Width, usedHeight),
         });
-        bold = Load(Path.Combine(fonts, "Mplus1-Bold.otf"), new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+        bold = Load([Path.Combine(fonts, "Mplus1-Bold.otf"), fallback], new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
     }
 
-    private static FontSystem Load(string file, FontSystemSettings settings)
+    /// <summary>A font system over the files in order: a glyph missing from one is taken from the next.</summary>
+    private static FontSystem Load(string[] files, FontSystemSettings settings)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new AssetException($"{file}: cannot read the font: {e.Message}");
-        }
         var system = new FontSystem(settings);
-        try
+        foreach (var file in files)
         {
-            system.AddFont(bytes);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            system.Dispose();
-            throw new AssetException($"{file}: not a usable font: {e.Message}");
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                system.Dispose();
+                throw new AssetException($"{file}: cannot read the font: {e.Message}");
+            }
+            try
+            {
+                system.AddFont(bytes);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                system.Dispose();
+                throw new AssetException($"{file}: not a usable font: {e.Message}");
+            }
         }
         return system;
     }
@@ -112,23 +120,9 @@ public sealed class TextRenderer : IDisposable
         return layout;
     }
 
-    // The bundled M+ font has no full-width Latin letters and few full-width signs ("650 Ｇ"): those are drawn
-    // with their ASCII glyphs rather than as empty boxes.
-    private static string DisplayForm(string s)
-    {
-        var i = 0;
-        while (i < s.Length && !Substituted(s[i])) i++;
-        if (i == s.Length) return s;
-        var chars = s.ToCharArray();
-        for (; i < chars.Length; i++)
-        {
-            if (Substituted(chars[i])) chars[i] = (char)(chars[i] - 0xFEE0);
-        }
-        return new string(chars);
-    }
-
-    private static bool Substituted(char c) =>
-        c is >= '\uFF01' and <= '\uFF5E' && c is not ('\uFF01' or '\uFF08' or '\uFF09' or (>= '\uFF10' and <= '\uFF1A') or '\uFF1D' or '\uFF1F');
+    // Zero-width marks (the guild name puts one after every "<" so that it can never read as a tag) have no
+    // glyph in either font; they take no room, so they are left out of the drawn text.
+    private static string DisplayForm(string s) => s.Contains('\u200B', StringComparison.Ordinal) ? s.Replace("\u200B", "", StringComparison.Ordinal) : s;
 
     /// <summary>
     /// Draws laid-out lines in the box; only lines inside the clip are drawn. The box is the label's box at the
