@@ -99,19 +99,19 @@ public sealed class LongPressTests : GameTest
     [Fact]
     public void The_six_training_raise_buttons_repeat_their_own_action()
     {
-        var group = El("BTN_LvUP");
-        for (var n = 11; n <= 17; n++)
-        {
-            group.Add(new Element("Raise" + n) { Button = new ButtonPart { Controller = "LongPress_MENU", Number = n } });
-        }
+        El("BTN_LvUP").Add(new Element("Extra") { Button = new ButtonPart { Controller = "LongPress_MENU", Number = 17 } });
         main.Vibration = 1;
 
         Assert.Equal(6, ServiceComponents.AttachRepeatingButtons());
-        Assert.Null(El("BTN_LvUP/Raise17").Button!.Pointer);
+        foreach (var name in new[] { "hp", "atk", "def", "black", "resou", "busin" })
+        {
+            Assert.IsType<LongPressButton>(El("BTN_LvUP/LvUP_" + name).Button!.Pointer);
+        }
+        Assert.Null(El("BTN_LvUP/Extra").Button!.Pointer);
         Assert.Null(El("BTN_Weapon/Button11").Button!.Pointer);
 
         // Every repetition is a full tap of the button: the dispatcher vibrates on each one.
-        var held = El("BTN_LvUP/Raise12").Button!.Pointer!;
+        var held = El("BTN_LvUP/LvUP_atk").Button!.Pointer!;
         held.PointerDown();
         Wait(1.5f);
         held.PointerUp();
