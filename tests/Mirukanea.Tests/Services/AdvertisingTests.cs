@@ -121,7 +121,7 @@ public sealed class AdvertisingTests : GameTest
     }
 
     [Fact]
-    public void The_sure_synthesis_button_takes_the_material_and_the_fee()
+    public void The_sure_synthesis_button_takes_the_material_and_the_fee_only_for_a_prepared_synthesis()
     {
         main.money = 1000;
         AddMaterial("A", 1);
@@ -131,6 +131,10 @@ public sealed class AdvertisingTests : GameTest
         Button_Mixdeitem.Mix_money = 300;
 
         GoogleAdsReward.OnClick(101);
+        Assert.Equal(1000L, main.money);
+
+        Button_Mixdeitem.SynthesisPending = true;
+        GoogleAdsReward.OnClick(101);
 
         Assert.Equal(700L, main.money);
         Assert.Equal(2, varvar.item_count);
@@ -139,17 +143,5 @@ public sealed class AdvertisingTests : GameTest
         Assert.Equal(0, ads.Video.Shows);
     }
 
-    private static void AddMaterial(string name, int v)
-    {
-        main.item_name_list.Add(name);
-        foreach (var list in new[]
-                 {
-                     main.item_atkdef_point_list, main.item_A_type_list, main.item_A_point_list, main.item_B_type_list,
-                     main.item_B_point_list, main.item_C_type_list, main.item_C_point_list,
-                 })
-        {
-            list.Add(v);
-        }
-        varvar.item_count++;
-    }
+    private static void AddMaterial(string name, int v) => Inventory.Add(name, v, v, v, v, v, v, v);
 }

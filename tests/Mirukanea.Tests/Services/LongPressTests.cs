@@ -115,8 +115,17 @@ public sealed class LongPressTests : GameTest
         held.PointerDown();
         Wait(1.5f);
         held.PointerUp();
-        held.Click();
+        Assert.True(held.Click());
+        El("BTN_LvUP/LvUP_atk").Button!.RowAction!();
         Assert.Equal(3, Services.Calls.Count(c => c == "vibrate 45"));
+
+        // A plain tap, as the host delivers it: press, release, then the button's action.
+        var tapped = El("BTN_LvUP/LvUP_def").Button!;
+        tapped.Pointer!.PointerDown();
+        Wait(0.2f);
+        tapped.Pointer.PointerUp();
+        tapped.RowAction!();
+        Assert.Equal(4, Services.Calls.Count(c => c == "vibrate 45"));
 
         Assert.Equal(0, ServiceComponents.AttachRepeatingButtons());
     }
