@@ -34,7 +34,7 @@ public sealed class HouseBanner : IBannerView
     }
 }
 
-/// <summary>The buttons of the house clip: 1 closes it, 2 opens the store listing; anything else (the backdrop) does nothing.</summary>
+/// <summary>The buttons of the house clip: 1 closes it, 2 opens the store listing. Its backdrop covers the game, so taps go nowhere else.</summary>
 public static class HouseAds
 {
     public const string Controller = "HouseAds";
