@@ -13,13 +13,16 @@ public sealed class AdvertisingTests : GameTest
         ServiceComponents.Settings = ServiceSettings.Defaults;
     }
 
-    [Fact]
-    public void Watching_the_video_to_the_end_moves_the_vault_into_the_cash_and_returns_home()
+    [Theory]
+    [InlineData(700L, 200L, 900L)]
+    [InlineData(0L, 200L, 200L)]
+    [InlineData(long.MaxValue, 5L, long.MaxValue)]
+    public void Watching_the_video_to_the_end_moves_the_vault_into_the_cash_and_returns_home(long vault, long cash, long after)
     {
         GoogleAdsReward.Start();
         ads.Video.Loaded = true;
-        main.Vault_money = 700;
-        main.money = 200;
+        main.Vault_money = vault;
+        main.money = cash;
         main.Shinkou_F = 1;
 
         GoogleAdsReward.OnClick(100);
@@ -29,7 +32,7 @@ public sealed class AdvertisingTests : GameTest
         ads.Video.FireRewarded();
         ads.Video.FireClosed();
 
-        Assert.Equal((900L, 0L), (main.money, main.Vault_money));
+        Assert.Equal((after, 0L), (main.money, main.Vault_money));
         Assert.Equal(0, main.Shinkou_F);
     }
 

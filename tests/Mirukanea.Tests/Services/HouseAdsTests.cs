@@ -1,4 +1,5 @@
 using Mirukanea;
+using Mirukanea.Platform;
 using Mirukanea.Tests.Support;
 
 namespace Mirukanea.Tests.Services;
@@ -22,6 +23,14 @@ public sealed class HouseAdsTests : GameTest
         var banner = El("AdBanner");
         Assert.True(banner.ActiveInHierarchy);
         Assert.True(banner.Y + (banner.Height / 2) <= 960 && banner.Y > 600);
+    }
+
+    [Fact]
+    public void The_clip_overlay_is_drawn_over_everything_else_and_starts_hidden()
+    {
+        Assert.Equal("AdVideo", Host.Scene.Root.Children[^1].Name);
+        Assert.False(El("AdVideo").Active);
+        Assert.Equal((1080f, 1920f), (El("AdVideo").Width, El("AdVideo").Height));
     }
 
     [Fact]
