@@ -1,0 +1,107 @@
+using Mirukanea;
+using Mirukanea.Platform;
+using Mirukanea.Tests.Support;
+
+namespace Mirukanea.Tests.Services;
+
+/// <summary>The services' panels in the real scene: every button reaches a controller that exists.</summary>
+public sealed class ServiceSceneTests : GameTest
+{
+    [Fact]
+    public void After_the_start_every_button_of_the_scene_names_a_known_controller()
+    {
+        MobileAds.Network = new HouseAdNetwork();
+        ServiceComponents.Start(ServiceSettings.Defaults);
+
+        var unknown = Host.Scene.Root.Descendants()
+            .Where(e => e.Button is { RowAction: null } b && !InTemplate(e) && !Controllers.IsKnown(b.Controller))
+            .Select(e => e.Path + " -> " + e.Button!.Controller)
+            .ToList();
+
+        Assert.Empty(unknown);
+    }
+
+    // Row templates get their actions when the rows are generated.
+    private static bool InTemplate(Element e)
+    {
+        for (var p = e; p != null; p = p.Parent)
+        {
+            if (p.IsTemplate) return true;
+        }
+        return false;
+    }
+
+    [Theory]
+    [InlineData("Setting/10", 10)]
+    [InlineData("Setting/11", 11)]
+    [InlineData("Setting/12", 12)]
+    [InlineData("Setting/LINK/Review", 13)]
+    [InlineData("Setting/LINK/Info_1", 14)]
+    [InlineData("Setting/LINK/Info_2", 15)]
+    [InlineData("Setting/LINK/Store", 16)]
+    [InlineData("Setting/LINK/Social", 18)]
+    [InlineData("Review_00/star_03", 2)]
+    [InlineData("Review_00/Send", 5)]
+    [InlineData("Review_01/Store", 16)]
+    [InlineData("Review_01/Close", 17)]
+    [InlineData("Review_02/Mail", 20)]
+    [InlineData("Review_02/Close", 17)]
+    public void The_settings_and_review_buttons_carry_their_numbers(string path, int number)
+    {
+        var b = El(path).Button!;
+        Assert.Equal(("Button_Review", number), (b.Controller, b.Number));
+    }
+
+    [Theory]
+    [InlineData(2000f)]
+    [InlineData(-2000f)]
+    public void The_link_panel_is_off_screen_whenever_the_settings_panel_is(float settingY)
+    {
+        // The link panel arrives at Y 0 the first time the settings open and is never sent back.
+        var link = El("Setting/LINK");
+        foreach (var linkY in new[] { link.Y, 0f })
+        {
+            Assert.True(Math.Abs(settingY + linkY) - (link.Height / 2) > 960, $"LINK at {linkY} shows with Setting at {settingY}");
+        }
+    }
+
+    // Row templates get their actions when the rows are generated.
+    private static bool InTemplate(Element e)
+    {
+        for (var p = e; p != null; p = p.Parent)
+        {
+            if (p.IsTemplate) return true;
+        }
+        return false;
+    }
+
+    [Theory]
+    [InlineData("Setting/10", 10)]
+    [InlineData("Setting/11", 11)]
+    [InlineData("Setting/12", 12)]
+    [InlineData("Setting/LINK/Review", 13)]
+    [InlineData("Setting/LINK/Info_1", 14)]
+    [InlineData("Setting/LINK/Info_2", 15)]
+    [InlineData("Setting/LINK/Store", 16)]
+    [InlineData("Setting/LINK/Social", 18)]
+    [InlineData("Review_00/star_03", 2)]
+    [InlineData("Review_00/Send", 5)]
+    [InlineData("Review_01/Store", 16)]
+    [InlineData("Review_01/Close", 17)]
+    [InlineData("Review_02/Mail", 20)]
+    [InlineData("Review_02/Close", 17)]
+    public void The_settings_and_review_buttons_carry_their_numbers(string path, int number)
+    {
+        var b = El(path).Button!;
+        Assert.Equal(("Button_Review", number), (b.Controller, b.Number));
+    }
+
+    [Fact]
+    public void The_link_panel_stays_off_screen_with_its_closed_panel()
+    {
+        // "Setting" waits at Y 2000 and leaves to Y -2000; its link panel must not show on its own.
+        var link = El("Setting/LINK");
+        Assert.InRange(2000 + link.Y - (link.Height / 2), 961, float.MaxValue);
+        Assert.InRange(-2000 + 0 + (link.Height / 2), float.MinValue, -961);
+    }
+}
