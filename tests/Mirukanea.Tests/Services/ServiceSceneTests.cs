@@ -21,16 +21,6 @@ public sealed class ServiceSceneTests : GameTest
         Assert.Empty(unknown);
     }
 
-    // Row templates get their actions when the rows are generated.
-    private static bool InTemplate(Element e)
-    {
-        for (var p = e; p != null; p = p.Parent)
-        {
-            if (p.IsTemplate) return true;
-        }
-        return false;
-    }
-
     [Theory]
     [InlineData("Setting/10", 10)]
     [InlineData("Setting/11", 11)]
@@ -73,35 +63,5 @@ public sealed class ServiceSceneTests : GameTest
             if (p.IsTemplate) return true;
         }
         return false;
-    }
-
-    [Theory]
-    [InlineData("Setting/10", 10)]
-    [InlineData("Setting/11", 11)]
-    [InlineData("Setting/12", 12)]
-    [InlineData("Setting/LINK/Review", 13)]
-    [InlineData("Setting/LINK/Info_1", 14)]
-    [InlineData("Setting/LINK/Info_2", 15)]
-    [InlineData("Setting/LINK/Store", 16)]
-    [InlineData("Setting/LINK/Social", 18)]
-    [InlineData("Review_00/star_03", 2)]
-    [InlineData("Review_00/Send", 5)]
-    [InlineData("Review_01/Store", 16)]
-    [InlineData("Review_01/Close", 17)]
-    [InlineData("Review_02/Mail", 20)]
-    [InlineData("Review_02/Close", 17)]
-    public void The_settings_and_review_buttons_carry_their_numbers(string path, int number)
-    {
-        var b = El(path).Button!;
-        Assert.Equal(("Button_Review", number), (b.Controller, b.Number));
-    }
-
-    [Fact]
-    public void The_link_panel_stays_off_screen_with_its_closed_panel()
-    {
-        // "Setting" waits at Y 2000 and leaves to Y -2000; its link panel must not show on its own.
-        var link = El("Setting/LINK");
-        Assert.InRange(2000 + link.Y - (link.Height / 2), 961, float.MaxValue);
-        Assert.InRange(-2000 + 0 + (link.Height / 2), float.MinValue, -961);
     }
 }
