@@ -14,7 +14,7 @@ public static partial class main
     /// </summary>
     public static bool itemget()
     {
-        if (varvar.item_count > Inventory.Capacity - 1) return false;
+        if (varvar.item_count > Inventory.Limit - 1) return false;
 
         var L = enemylevel;
         var r = Host.Random;

@@ -8,7 +8,9 @@ namespace Mirukanea;
 public static class Inventory
 {
     /// <summary>The most materials a guild holds.</summary>
-    public const int Capacity = 51;
+    public const int Limit = 51;
+
+    public static bool IsFull => varvar.item_count >= Limit;
 
     /// <summary>
     /// How many materials can be read: the count, but never more than the shortest list holds, so that a damaged
@@ -37,7 +39,7 @@ public static class Inventory
     public static bool Add(string name, int grade, int aType, int aPoint, int bType, int bPoint, int cType, int cPoint)
     {
         Normalise();
-        if (varvar.item_count >= Capacity) return false;
+        if (IsFull) return false;
         main.item_name_list.Add(name);
         main.item_atkdef_point_list.Add(grade);
         main.item_A_type_list.Add(aType);

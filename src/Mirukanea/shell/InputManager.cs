@@ -35,5 +35,8 @@ public static class InputManager
         main.GLDNAME = GuildNameInput.Clean(inputField!.Text);
         inputField.Text = main.GLDNAME;
         main.GuildName();
+        // The field lies over the name button; once the name is in, the label (which shows any markup in the
+        // name as plain text) and the button take its place again.
+        Ui.X("GuildInfo/InputField", 2000);
     }
 }

@@ -33,7 +33,7 @@ public static partial class LongPress_MENU
     private static void Button11()
     {
         if (main.Shinkou_F == 0) GuildInfo_Open();
-        else if (main.Shinkou_F == 4) TrainingStep(Up_hp);
+        else if (main.Shinkou_F == 4) Train(Up_hp);
     }
 
     private static void Button12()
@@ -49,7 +49,7 @@ public static partial class LongPress_MENU
         }
         else if (main.Shinkou_F == 4)
         {
-            TrainingStep(Up_atk);
+            Train(Up_atk);
         }
     }
 
@@ -82,7 +82,7 @@ public static partial class LongPress_MENU
         }
         else if (main.Shinkou_F == 4)
         {
-            TrainingStep(Up_def);
+            Train(Up_def);
         }
     }
 
@@ -91,7 +91,7 @@ public static partial class LongPress_MENU
         if (main.Shinkou_F == 4)
         {
             // With no member on the training card there is nothing to train, not even a price to check.
-            if (main.levelUp_1_F != 0) TrainingStep(Up_black);
+            if (main.levelUp_1_F != 0) Train(Up_black);
         }
         else if (main.Shinkou_F == 0)
         {
@@ -134,7 +134,7 @@ public static partial class LongPress_MENU
         }
         else if (main.Shinkou_F == 4)
         {
-            TrainingStep(Up_resou);
+            Train(Up_resou);
         }
     }
 
@@ -162,12 +162,12 @@ public static partial class LongPress_MENU
         }
         else if (main.Shinkou_F == 4)
         {
-            TrainingStep(Up_busin);
+            Train(Up_busin);
         }
     }
 
     /// <summary>One training step on the training screen: the price is checked before anything changes.</summary>
-    private static void TrainingStep(Action raise)
+    private static void Train(Action raise)
     {
         if (main.money < main.levelUp_Money)
         {

@@ -99,7 +99,8 @@ public sealed class LongPressTests : GameTest
     [Fact]
     public void The_six_training_raise_buttons_repeat_their_own_action()
     {
-        El("BTN_LvUP").Add(new Element("Extra") { Button = new ButtonPart { Controller = "LongPress_MENU", Number = 17 } });
+        // A return button in the same group must not repeat: only the six raises (11 to 16) do.
+        El("BTN_LvUP").Add(new Element("Back") { Button = new ButtonPart { Controller = "LongPress_MENU", Number = 17 } });
         main.Vibration = 1;
 
         Assert.Equal(6, ServiceComponents.AttachRepeatingButtons());
@@ -107,7 +108,7 @@ public sealed class LongPressTests : GameTest
         {
             Assert.IsType<LongPressButton>(El("BTN_LvUP/LvUP_" + name).Button!.Pointer);
         }
-        Assert.Null(El("BTN_LvUP/Extra").Button!.Pointer);
+        Assert.Null(El("BTN_LvUP/Back").Button!.Pointer);
         Assert.Null(El("BTN_Weapon/Button11").Button!.Pointer);
 
         // Every repetition is a full tap of the button: the dispatcher vibrates on each one.

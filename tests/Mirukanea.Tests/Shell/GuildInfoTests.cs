@@ -129,6 +129,18 @@ public sealed partial class GuildInfoTests : GameTest
         Assert.Equal(shown, Text("GuildInfo/Button/Text_NAME"));
     }
 
+    [Fact]
+    public void A_saved_game_shows_its_name_from_the_start()
+    {
+        // As the store holds it, and as the loaded state holds it.
+        Store.SetInt("start_F", 1);
+        Store.SetString("GLDNAME", "銀の翼");
+        main.start_F = 1;
+        main.GLDNAME = "銀の翼";
+        main.Start();
+        Assert.Equal("銀の翼", Text("GuildInfo/Button/Text_NAME"));
+    }
+
     [Theory]
     // Kept as typed.
     [InlineData("銀の翼", "銀の翼")]
@@ -185,13 +197,16 @@ public sealed partial class GuildInfoTests : GameTest
     public void Typing_a_name_shows_it_and_the_home_screen_greets_with_it()
     {
         main.Start();
+        main.UI_Scroll_Speed_A = 0;
         main.total_staff_no = 1;
         main.party_01 = 1;
         main.TUTORIAL_F = 4;
         varvar.item_count = 1;
 
         Button_MENU.OnClick(999);
+        Assert.Equal(0, El("GuildInfo/InputField").X);
         El("GuildInfo/InputField").Input!.EndEdit!("銀の翼");
+        Assert.Equal(2000, El("GuildInfo/InputField").X);
         LongPress_MENU.default_MENU();
 
         Assert.Equal("銀の翼", Text("GuildInfo/Button/Text_NAME"));

@@ -109,7 +109,7 @@ public sealed class MainMenuTests : GameTest
     [InlineData(2, "売却する素材を選んでください\n全ての素材を売却する事もできます", 0f)]
     public void Material_selling_shows_the_sell_buttons_only_with_materials(int items, string board, float scheduleX)
     {
-        for (var i = 0; i < items; i++) Inventory.Add("素材", 1, 0, 0, 0, 0, 0, 0);
+        Materials(items);
         LongPress_MENU.OnClick(13);
         Wait(Settle);
 
@@ -119,6 +119,18 @@ public sealed class MainMenuTests : GameTest
         Assert.Equal(-260, El("Main_Board").Y);
         Assert.Equal(2000, El("Button09").X);
         Assert.Equal(-1000, El("BG").X);
+    }
+
+    /// <summary>An inventory of n plain materials, all eight lists filled alike.</summary>
+    private static void Materials(int n)
+    {
+        main.item_name_list = [.. Enumerable.Repeat("素材", n)];
+        foreach (var list in new[] { main.item_atkdef_point_list, main.item_A_type_list, main.item_A_point_list, main.item_B_type_list, main.item_B_point_list, main.item_C_type_list, main.item_C_point_list })
+        {
+            list.Clear();
+            list.AddRange(Enumerable.Repeat(1, n));
+        }
+        varvar.item_count = n;
     }
 
     [Theory]
@@ -223,8 +235,10 @@ public sealed class MainMenuTests : GameTest
     [Fact]
     public void A_redraw_in_the_same_visit_costs_a_twentieth_and_a_shortage_names_the_cost()
     {
+        // Four members: the fee is 3000.
+        main.total_staff_no = 4;
         main.Shinkou_F = 5;
-        main.total_staff_no = 4; // the fee for a fifth member is 3000
+        main.Employment_Money = 3000;
         main.money = 3100;
 
         LongPress_MENU.OnClick(19);

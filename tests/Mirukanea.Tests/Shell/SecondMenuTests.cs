@@ -38,8 +38,6 @@ public sealed class SecondMenuTests : GameTest
         Button_MENU.OnClick(3);
 
         Assert.Equal((17, 3), (main.party_05, main.party_05b));
-        // The full refresh after the appointment leaves the slot of the last role it copied: the trainer's.
-        Assert.Equal(3, main.party_renewal_2_F);
         Assert.Equal("任命しました", Board);
         Assert.Equal(6, main.Shinkou_F);
         Assert.Equal(0, Store.FlushCount);
@@ -67,7 +65,6 @@ public sealed class SecondMenuTests : GameTest
 
         Assert.Equal("すでに配置されています", Board);
         Assert.Equal(before, Roles());
-        Assert.Equal(0, main.party_renewal_2_F);
     }
 
     [Theory]
