@@ -55,6 +55,26 @@ public sealed class ServiceSceneTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData("Setting")]
+    [InlineData("Review_00")]
+    [InlineData("Review_01")]
+    [InlineData("Review_02")]
+    [InlineData("AdBanner")]
+    [InlineData("AdVideo")]
+    [InlineData("BTN_Share")]
+    public void Every_picture_of_the_service_panels_ships_with_the_game(string panel)
+    {
+        var missing = El(panel).Descendants()
+            .Select(e => e.Image?.Picture)
+            .OfType<string>()
+            .Concat(["on", "off", "star_00", "star_01"])
+            .Where(p => !Host.Resources.HasPicture(p))
+            .ToList();
+
+        Assert.Empty(missing);
+    }
+
     // Row templates get their actions when the rows are generated.
     private static bool InTemplate(Element e)
     {
