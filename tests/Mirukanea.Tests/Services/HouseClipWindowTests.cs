@@ -69,9 +69,11 @@ public sealed class HouseClipWindowTests
     }
 
     [Fact]
-    public void The_settings_panel_and_the_review_dialogue_open_from_the_header()
+    public void The_settings_panel_and_the_review_dialogue_open_from_the_header_with_the_music_switched_on_and_off()
     {
+        // Music on in the save: it starts with the game (silently where there is no sound device).
         using var game = new GameProcess();
+        var saves = SeedVault(game, money: 650, vault: 0, bgm: 1);
         var settings = Path.Combine(game.DataDir, "settings.png");
         var review = Path.Combine(game.DataDir, "review.png");
         var poor = Path.Combine(game.DataDir, "review-poor.png");
@@ -81,7 +83,9 @@ public sealed class HouseClipWindowTests
             wait 0.8
             screenshot "{settings}"
             tap Setting/11
-            wait 0.1
+            wait 0.2
+            tap Setting/11
+            wait 0.2
             tap Setting/LINK/Review
             wait 0.6
             tap Review_00/star_03
@@ -95,7 +99,7 @@ public sealed class HouseClipWindowTests
             quit
             """);
 
-        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", Path.Combine(game.DataDir, "saves"), "--script", script, "--seed", "1");
+        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", saves, "--script", script, "--seed", "1");
 
         Assert.True(code == 0, output);
         Assert.DoesNotContain("Exception", output, StringComparison.Ordinal);
@@ -107,7 +111,7 @@ public sealed class HouseClipWindowTests
     }
 
     /// <summary>A saved game with the given cash and vault, written the way the game's own store writes it.</summary>
-    private static string SeedVault(GameProcess game, long money, long vault)
+    private static string SeedVault(GameProcess game, long money, long vault, int bgm = 0)
     {
         var saves = Path.Combine(game.DataDir, "saves");
         using var store = SqliteStore.Open(saves);
@@ -116,6 +120,7 @@ public sealed class HouseClipWindowTests
         store.SetInt("month", 1);
         store.SetInt("week", 1);
         store.SetInt("bgmove", 1);
+        store.SetInt("bgm", bgm);
         store.SetString("money", money.ToString(System.Globalization.CultureInfo.InvariantCulture));
         store.SetString("Vault_money", vault.ToString(System.Globalization.CultureInfo.InvariantCulture));
         store.Flush();
