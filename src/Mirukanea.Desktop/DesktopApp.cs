@@ -62,6 +62,9 @@ public static class DesktopApp
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
                 Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, music);
+                // The text tables are read again whenever a screen needs them; a broken one stops start-up
+                // here, naming its file, row and field, rather than in the middle of play.
+                EquipmentNames.Validate();
                 main.Start();
                 ServiceComponents.Start();
                 Host.Clock.Subscribe(services.Update);
