@@ -336,6 +336,15 @@ public static partial class LongPress_MENU
     private static void Button21()
     {
         Ui.Y("Setting", 0);
+        PopUpLayout();
+    }
+
+    /// <summary>
+    /// Clears the home buttons and the board away and brings in the pop-up frame "Setting/LINK" with the return
+    /// button: the layout that the settings panel and the review prompt share.
+    /// </summary>
+    internal static void PopUpLayout()
+    {
         Ui.X("BTN_Weapon", -2000);
         Ui.X("BTN_Menber", -2000);
         Ui.Y("Main_Board", -2000);
