@@ -54,6 +54,16 @@ internal static class AreaCurve
             if (power.Count > 0) (hp, atk, def) = (Math.Max(hp, power[^1].Hp), Math.Max(atk, power[^1].Atk), Math.Max(def, power[^1].Def));
             power.Add((D(0), hp, atk, def));
         }
+        // Smoothed in log space over a season, so a few lucky or unlucky weeks do not become a step in the table.
+        var raw = power.ToArray();
+        for (var i = 0; i < raw.Length; i++)
+        {
+            var lo = Math.Max(0, i - 12);
+            var hi = Math.Min(raw.Length - 1, i + 12);
+            double Smooth(Func<(double Week, double Hp, double Atk, double Def), double> pick) =>
+                Math.Exp(Enumerable.Range(lo, hi - lo + 1).Average(j => Math.Log(Math.Max(1, pick(raw[j])))));
+            power[i] = (raw[i].Week, Smooth(r => r.Hp), Smooth(r => r.Atk), Smooth(r => r.Def));
+        }
     }
 
     /// <summary>Monster hit points, attack and defence for area index L.</summary>
