@@ -97,8 +97,14 @@ public sealed class ButtonPart
     /// <summary>Action of a generated row; takes precedence over the controller.</summary>
     public Action? RowAction { get; set; }
 
-    /// <summary>Whether the button repeats while held (set by a long-press component).</summary>
+    /// <summary>Whether the button reacts to taps at all.</summary>
     public bool Interactable { get; set; } = true;
+
+    /// <summary>
+    /// A long-press component listening to this button's press and release; the host calls it (see
+    /// <see cref="IPointerHandler"/>). Not copied with the button: components are attached by path at start-up.
+    /// </summary>
+    public IPointerHandler? Pointer { get; set; }
 
     public ButtonPart Clone() => new() { Controller = Controller, Number = Number, Interactable = Interactable };
 }

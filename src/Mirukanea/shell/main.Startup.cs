@@ -6,6 +6,7 @@ public static partial class main
     public static void Start()
     {
         // Multi-touch is off by construction: the host delivers one pointer at a time.
+        InputManager.Start();
         load();
         if (start_F == 1)
         {

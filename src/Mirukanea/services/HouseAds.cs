@@ -1,0 +1,184 @@
+using Mirukanea.Platform;
+
+namespace Mirukanea;
+
+/// <summary>
+/// Our own advertising facility for builds without an ad network: a house banner drawn at the top of the screen
+/// ("AdBanner") and a rewarded video that is a short house clip in a full-window overlay ("AdVideo"), animated
+/// on the game clock with a visible countdown. The reward is granted only when the clip has played to the end.
+/// </summary>
+public sealed class HouseAdNetwork : IAdNetwork
+{
+    public HouseRewardedVideo Video { get; } = new();
+
+    public bool Initialized { get; private set; }
+
+    public void Initialize(string appId) => Initialized = true;
+
+    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new HouseBanner();
+
+    public IRewardBasedVideoAd RewardBasedVideo => Video;
+}
+
+/// <summary>The house banner: a scene element that is simply switched on once its "ad" is loaded.</summary>
+public sealed class HouseBanner : IBannerView
+{
+    private bool loaded;
+
+    public void LoadAd(AdRequest request) => loaded = true;
+
+    public void Show()
+    {
+        var banner = Host.Scene.TryFind("AdBanner");
+        if (loaded && banner != null) banner.Active = true;
+    }
+}
+
+/// <summary>The buttons of the house clip: 1 closes it, 2 opens the store listing; anything else (the backdrop) does nothing.</summary>
+public static class HouseAds
+{
+    public const string Controller = "HouseAds";
+
+    public static void OnClick(int num)
+    {
+        if (MobileAds.Network is not HouseAdNetwork house) return;
+        if (num == 1) house.Video.Close();
+        else if (num == 2) house.Video.OpenStore();
+    }
+}
+
+public sealed class HouseRewardedVideo : IRewardBasedVideoAd
+{
+    /// <summary>Length of the house clip in seconds of game time.</summary>
+    public const float ClipSeconds = 5f;
+
+    private GameClock? clock;
+    private bool loaded;
+
+    public event EventHandler<EventArgs>? OnAdLoaded;
+
+    public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
+
+    public event EventHandler<EventArgs>? OnAdOpening;
+
+    public event EventHandler<EventArgs>? OnAdStarted;
+
+    public event EventHandler<RewardEventArgs>? OnAdRewarded;
+
+    public event EventHandler<EventArgs>? OnAdClosed;
+
+    public event EventHandler<EventArgs>? OnAdLeavingApplication;
+
+    public bool Showing { get; private set; }
+
+    /// <summary>Seconds of the clip played so far in the current showing.</summary>
+    public float Elapsed { get; private set; }
+
+    public bool Finished { get; private set; }
+
+    public void LoadAd(AdRequest request, string adUnitId)
+    {
+        if (Host.Scene.TryFind("AdVideo") == null)
+        {
+            loaded = false;
+            OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("the scene has no house clip"));
+            return;
+        }
+        loaded = true;
+        OnAdLoaded?.Invoke(this, EventArgs.Empty);
+    }
+
+    public bool IsLoaded() => loaded;
+
+    public void Show()
+    {
+        if (!loaded || Showing) return;
+        var overlay = Host.Scene.TryFind("AdVideo");
+        if (overlay == null) return;
+        // A clip plays once; the game loads the next one after the close.
+        loaded = false;
+        Showing = true;
+        Finished = false;
+        Elapsed = 0;
+        HouseClip.Draw(0);
+        overlay.Active = true;
+        clock = Host.Clock;
+        clock.Subscribe(Tick);
+        OnAdOpening?.Invoke(this, EventArgs.Empty);
+        OnAdStarted?.Invoke(this, EventArgs.Empty);
+    }
+
+    /// <summary>The player dismissed the clip: before its end that forfeits the reward.</summary>
+    public void Close()
+    {
+        if (!Showing) return;
+        Showing = false;
+        clock?.Unsubscribe(Tick);
+        clock = null;
+        var overlay = Host.Scene.TryFind("AdVideo");
+        if (overlay != null) overlay.Active = false;
+        OnAdClosed?.Invoke(this, EventArgs.Empty);
+    }
+
+    /// <summary>The "store" button of the clip: leaves for the store listing, as an ad's own link would.</summary>
+    public void OpenStore()
+    {
+        if (!Showing) return;
+        var url = ServiceComponents.Settings.StorePage;
+        if (!LinkPolicy.IsOpenable(url)) return;
+        OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);
+        Host.Services.OpenUrl(url);
+    }
+
+    private void Tick()
+    {
+        if (!Showing || Finished) return;
+        Elapsed = Math.Min(ClipSeconds, Elapsed + Host.Clock.DeltaTime);
+        HouseClip.Draw(Elapsed);
+        if (Elapsed < ClipSeconds) return;
+        Finished = true;
+        OnAdRewarded?.Invoke(this, new RewardEventArgs("vault", 1));
+    }
+}
+
+/// <summary>The house clip itself: where its figures stand and what its labels say at time t of the clip.</summary>
+internal static class HouseClip
+{
+    private const string Stage = "AdVideo/Stage/";
+
+    public static void Draw(float t)
+    {
+        var remaining = (int)MathF.Ceiling(HouseRewardedVideo.ClipSeconds - t);
+        SetText("AdVideo/Countdown", remaining > 0 ? "あと " + Ui.N(remaining) + " 秒" : "報酬を獲得しました！");
+        SetText("AdVideo/Caption", t < 2.5f ? "仲間を集め、鍛えて、未知の大地を調査しよう" : "魔物の素材で装備を強化！");
+
+        // The hero walks up to the slime, the slime shrinks away and three coins jump out of it.
+        var walk = Math.Clamp(t / 3f, 0f, 1f);
+        Place("Hero", -380 + (480 * walk), -230 + (walk < 1f ? 14 * MathF.Abs(MathF.Sin(t * 9f)) : 0), 1f, 1f);
+        var fall = Math.Clamp((t - 3f) / 0.5f, 0f, 1f);
+        Place("Slime", 260, -250 - (30 * fall), 1f - fall, (1f + (0.12f * MathF.Sin(t * 6f))) * (1f - fall));
+        for (var i = 1; i <= 3; i++)
+        {
+            var c = Math.Clamp((t - 3.3f - (0.2f * i)) / 0.8f, 0f, 1f);
+            var s = c > 0f ? 1f : 0f;
+            Place("Coin_" + Ui.N(i), 260 + ((i - 2) * 110 * c), -250 + (320 * c) - (160 * c * c), s, s);
+        }
+        Place("Sun", 300, 300 + (10 * MathF.Sin(t * 2f)), 1f, 1f);
+    }
+
+    private static void Place(string name, float x, float y, float sx, float sy)
+    {
+        var e = Host.Scene.TryFind(Stage + name);
+        if (e == null) return;
+        e.X = x;
+        e.Y = y;
+        e.ScaleX = sx;
+        e.ScaleY = sy;
+    }
+
+    private static void SetText(string path, string text)
+    {
+        var label = Host.Scene.TryFind(path)?.Label;
+        if (label != null) label.Text = text;
+    }
+}

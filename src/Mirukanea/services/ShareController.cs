@@ -1,0 +1,63 @@
+using Mirukanea.Platform;
+
+namespace Mirukanea;
+
+/// <summary>
+/// The share button: a screenshot of the current screen with the game's hashtag, handed to the system's sharing.
+/// The capture is written at the end of a frame, so the routine looks for the file once per frame.
+/// </summary>
+public static partial class ShareController
+{
+    public const string Controller = "ShareController";
+
+    public const string ShareText = "#ミルカネア";
+
+    public const string FileName = "image.png";
+
+    /// <summary>Full path of the screenshot while a share is under way; null when none is.</summary>
+    public static string? imgPath;
+
+    private static GameClock? pollClock;
+
+    /// <summary>Routes the scene's share button (any number) here.</summary>
+    public static void OnClick(int num) => OnClick();
+
+    public static void OnClick()
+    {
+        // The hint panel must not be in the picture.
+        Host.Tweens.MoveY(Host.Scene.Find("Hint"), 2000, 0, Ease.Linear);
+        Button_MENU.hint_F = 0;
+        Share();
+    }
+
+    public static void Share()
+    {
+        imgPath = System.IO.Path.Combine(Host.Services.DataFolder, FileName);
+        try
+        {
+            if (File.Exists(imgPath)) File.Delete(imgPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale picture that cannot be removed would be shared instead of the new screen: give up.
+            imgPath = null;
+            return;
+        }
+        Host.Services.CaptureScreenshot(imgPath);
+        if (pollClock != Host.Clock)
+        {
+            pollClock?.Unsubscribe(Poll);
+            pollClock = Host.Clock;
+            pollClock.Subscribe(Poll);
+        }
+    }
+
+    /// <summary>Once per frame while a share is under way: share as soon as the screenshot exists.</summary>
+    private static void Poll()
+    {
+        if (imgPath == null || !File.Exists(imgPath)) return;
+        var path = imgPath;
+        imgPath = null;
+        Host.Services.Share(ShareText, "", path);
+    }
+}

@@ -1,0 +1,42 @@
+using Mirukanea.Platform;
+
+namespace Mirukanea;
+
+/// <summary>The guild-name input field on the guild information screen.</summary>
+public static class InputManager
+{
+    public static InputPart? inputField;
+
+    /// <summary>Takes the field of the scene and listens for the end of editing.</summary>
+    public static void Start()
+    {
+        var field = Ui.Find("GuildInfo/InputField").Input
+            ?? throw new SceneLookupException("\"GuildInfo/InputField\" has no input part");
+        field.CharacterLimit = Math.Min(field.CharacterLimit, GuildNameInput.MaxLength);
+        field.EndEdit = text =>
+        {
+            field.Text = text;
+            InputLogger();
+        };
+        inputField = field;
+    }
+
+    /// <summary>Empties the field, ready for typing.</summary>
+    public static void InitInputField()
+    {
+        if (inputField == null) Start();
+        inputField!.Text = "";
+    }
+
+    /// <summary>Takes the typed name when editing ends; an empty name brings back the invitation to give one.</summary>
+    public static void InputLogger()
+    {
+        if (inputField == null) Start();
+        main.GLDNAME = GuildNameInput.Clean(inputField!.Text);
+        inputField.Text = main.GLDNAME;
+        main.GuildName();
+        // The field lies over the name button; once the name is in, the label (which shows any markup in the
+        // name as plain text) and the button take its place again.
+        Ui.X("GuildInfo/InputField", 2000);
+    }
+}

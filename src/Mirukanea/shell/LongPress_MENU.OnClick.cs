@@ -1,0 +1,364 @@
+using Mirukanea.Platform;
+
+namespace Mirukanea;
+
+/// <summary>
+/// The eleven main-menu buttons 11 to 21. Their numbers never change; what they do depends on the menu mode
+/// <see cref="main.Shinkou_F"/>. Taps that a mode does not serve change nothing.
+/// </summary>
+public static partial class LongPress_MENU
+{
+    public static void OnClick(int num)
+    {
+        Ui.TapVibration();
+        Main_BoardText = Ui.Board;
+        Hint_Text = Ui.Label("Hint/Text");
+        switch (num)
+        {
+            case 11: Button11(); break;
+            case 12: Button12(); break;
+            case 13: Button13(); break;
+            case 14: Button14(); break;
+            case 15: Button15(); break;
+            case 16: Button16(); break;
+            case 17: Button17(); break;
+            case 18: Button18(); break;
+            case 19: Button19(); break;
+            case 20: Button20(); break;
+            case 21: Button21(); break;
+            default: break;
+        }
+    }
+
+    private static void Button11()
+    {
+        if (main.Shinkou_F == 0) GuildInfo_Open();
+        else if (main.Shinkou_F == 4) Train(Up_hp);
+    }
+
+    private static void Button12()
+    {
+        if (main.Shinkou_F == 0)
+        {
+            if (main.TUTORIAL_F == 3) main.TUTORIAL_F = 4;
+            main.Shinkou_F = 2;
+            Board(main.total_staff_no != 0
+                ? "誰の装備を強化しますか？"
+                : "ギルドメンバーがいません\n団員募集メニューからメンバーを補充しましょう");
+            MenberList_01();
+        }
+        else if (main.Shinkou_F == 4)
+        {
+            Train(Up_atk);
+        }
+    }
+
+    private static void Button13()
+    {
+        if (main.Shinkou_F == 0)
+        {
+            main.Shinkou_F = 3;
+            if (varvar.item_count != 0)
+            {
+                Board("売却する素材を選んでください\n全ての素材を売却する事もできます");
+                Ui.X("BTN_Schedule", 0);
+            }
+            else
+            {
+                Board("素材がありません");
+                Ui.X("BTN_Schedule", 2000);
+            }
+            Button_MENU.item_select();
+            Ui.Backdrop(-1000);
+            Ui.X("BTN_Weapon", 2000);
+            Ui.X("BTN_Menber", 2000);
+            Ui.X("BTN_Quest", 0);
+            Ui.X("Button08", 0);
+            Ui.Y("BTN_Go", -2000);
+            Buttontxt_change_03();
+            Button07("戻る");
+            Ui.Y("Main_Board", -260);
+            Ui.X("Button09", 2000);
+        }
+        else if (main.Shinkou_F == 4)
+        {
+            Train(Up_def);
+        }
+    }
+
+    private static void Button14()
+    {
+        if (main.Shinkou_F == 4)
+        {
+            // With no member on the training card there is nothing to train, not even a price to check.
+            if (main.levelUp_1_F != 0) Train(Up_black);
+        }
+        else if (main.Shinkou_F == 0)
+        {
+            if (main.TUTORIAL_F == 1) main.TUTORIAL_F = 2;
+            Ui.Hint("[鍛冶]　鍛冶師専用ステータス\n合成の大成功率に影響があります\n\n[育成]　訓練長専用ステータス\n個人特訓や新規雇用冒険者のステータスに影響します\n\n[商売]　商人専用ステータス\n毎月のギルド売上に影響があります");
+            main.Shinkou_F = 4;
+            Board("個人訓練");
+            Ui.Backdrop(2800);
+            Ui.Y("BTN_Go", -2000);
+            MenberList_01();
+        }
+    }
+
+    private static void Button15()
+    {
+        if (main.Shinkou_F == 0)
+        {
+            Ui.Hint("ギルドメンバーが多いと毎月のギルド売上が上がります\n\nまた、パーティメンバーに入っていなくても個別でクエストに向かっているので、ステータスを上げればそれだけ売上に貢献します");
+            if (main.total_staff_no > 29)
+            {
+                Board("これ以上ギルドメンバーを増やせません");
+                return;
+            }
+            main.Shinkou_F = 5;
+            Ui.X("UI/Vault", 2000, 1, Ease.OutSine);
+            main.EmploymentMoney();
+            Board(main.total_staff_no != 0
+                ? Ui.N(main.Employment_Money) + "Ｇ支払ってギルドメンバーを募集しますか？"
+                : "ギルドメンバーを募集しますか？\n最初の１人は無料で募集できます");
+            Ui.Backdrop(4000);
+            Ui.Y("Main_Board", -260);
+            Ui.X("BTN_Weapon", 2000);
+            Ui.X("BTN_Menber", 2000);
+            Ui.X("BTN_Quest", 0);
+            Ui.Y("BTN_Go", -2000);
+            Ui.X("BTN_Schedule", 0);
+            Ui.X("Button08", 2000);
+            Ui.X("Button09", 320);
+            Buttontxt_change_05();
+        }
+        else if (main.Shinkou_F == 4)
+        {
+            Train(Up_resou);
+        }
+    }
+
+    private static void Button16()
+    {
+        if (main.Shinkou_F == 0)
+        {
+            main.Shinkou_F = 6;
+            Ui.Hint("パーティメンバー３人、鍛冶師、訓練長、商人の計６人を配置できます\n鍛冶師、訓練長、商人はそれぞれ「鍛冶」「育成」「商売」のステータスのみ影響を与えます");
+            if (main.total_staff_no == 0) Board("ギルドメンバーがいません\n「団員募集」を行ってください");
+            else if (main.party_01 != 0 || main.party_02 != 0 || main.party_03 != 0) Board("現在のパーティーです\n配置を変更したいメンバーをタップしてください");
+            else Board("配置を変更したい役割をタップしてください");
+            Ui.Backdrop(-1000);
+            Ui.ScaleY("LeadersList", 1, 0.5f);
+            Ui.Y("Main_Board", -260);
+            Ui.Y("LeadersList", 0);
+            Ui.X("BTN_Weapon", 2000);
+            Ui.X("BTN_Menber", 2000);
+            Ui.X("BTN_Schedule", 2000);
+            Ui.X("BTN_Quest", 0);
+            Ui.Y("BTN_Go", -2000);
+            main.party_menber_reload();
+            main.partySwap();
+            Button07("戻る");
+        }
+        else if (main.Shinkou_F == 4)
+        {
+            Train(Up_busin);
+        }
+    }
+
+    /// <summary>One training step on the training screen: the price is checked before anything changes.</summary>
+    private static void Train(Action raise)
+    {
+        if (main.money < main.levelUp_Money)
+        {
+            Board("資金が足りません");
+            return;
+        }
+        raise();
+        Button_MENU.levelup();
+    }
+
+    /// <summary>The return button.</summary>
+    private static void Button17()
+    {
+        if (main.Shinkou_F != 5)
+        {
+            HomeAndSave();
+            return;
+        }
+        switch (main.Recruitment_1_F)
+        {
+            case 1:
+                // A paid candidate is on screen: leaving would waste the fee, so ask once.
+                main.Recruitment_1_F = 10;
+                Board(main.total_staff_no != 0
+                    ? "使用した資金は戻ってきませんが\n誰も入団させずに戻りますか？"
+                    : "誰も入団させずに戻りますか？");
+                Button07("本当に戻る");
+                break;
+            case 0 or 2 or 10:
+                HomeAndSave();
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>The left action button.</summary>
+    private static void Button18()
+    {
+        switch (main.Shinkou_F)
+        {
+            case 0 or 4:
+                break;
+            case 2:
+                // The synthesis screen rolls, applies and pays for the outcome, and saves it.
+                Button_Mixdeitem.SynthesisOutcome();
+                break;
+            case 3:
+                Button_MENU.all_buy_item();
+                break;
+            case 5:
+                Admit();
+                break;
+            default:
+                HomeAndSave();
+                break;
+        }
+    }
+
+    /// <summary>"入団": the candidate on screen joins the guild.</summary>
+    private static void Admit()
+    {
+        if (main.total_staff_no > 29)
+        {
+            Board("これ以上ギルドメンバーを増やせません");
+            main.Shinkou_F = 0;
+            return;
+        }
+        if (main.Recruitment_1_F is 1 or 10)
+        {
+            main.Recruitment_1_F = 2;
+            Board(varvar.staff_00.name + "さんが新たに入団しました！");
+            main.EmploymentMoney();
+            main.staff_in();
+            Ui.ScaleY("GuildMember", 0, 0.5f);
+            Ui.X("BTN_Schedule", 2000);
+            Button07("戻る");
+            return;
+        }
+        HomeAndSave();
+    }
+
+    /// <summary>The right action button.</summary>
+    private static void Button19()
+    {
+        switch (main.Shinkou_F)
+        {
+            case 3:
+                Button_MENU.CompleteSale();
+                Ui.Y("ItemList", 2000);
+                Ui.X("BTN_Quest", 0);
+                Ui.X("BTN_Schedule", 2000);
+                Button07("戻る");
+                Ui.Y("Main_Board", -260);
+                break;
+            case 5:
+                PayForCandidate();
+                break;
+            case 9:
+                HomeAndSave();
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>"募集": draws a candidate; a redraw in the same visit costs a twentieth of the fee.</summary>
+    private static void PayForCandidate()
+    {
+        if (main.total_staff_no > 29)
+        {
+            Board("これ以上ギルドメンバーを増やせません");
+            return;
+        }
+        main.EmploymentMoney();
+        long cost = main.Recruitment_2_F == 1 ? main.Employment_Money / 20 : main.Employment_Money;
+        if (main.money >= cost)
+        {
+            Recruitment_01();
+            main.money -= cost;
+        }
+        else
+        {
+            Board("資金が不足しています\n" + Ui.N(cost) + "Ｇ必要です");
+        }
+    }
+
+    /// <summary>Starts a survey: the area board, only with a party leader fit to walk.</summary>
+    private static void Button20()
+    {
+        if (main.Shinkou_F != 0 || varvar.party_01.hp < 4) return;
+        main.Shinkou_F = 8;
+        Board("調査エリアを選択してください");
+        Ui.Y("Order", 0);
+        Ui.X("BTN_Weapon", -2000);
+        Ui.X("BTN_Menber", -2000);
+        Ui.Y("Main_Board", -260);
+        Ui.X("BTN_Quest", 0);
+        Ui.X("BTN_Schedule", 2000);
+        Buttontxt_change_08();
+        main.order();
+    }
+
+    /// <summary>Settings, in any mode; the mode is kept so that the return button leaves as that screen would.</summary>
+    private static void Button21()
+    {
+        Ui.Y("Setting", 0);
+        Ui.X("BTN_Weapon", -2000);
+        Ui.X("BTN_Menber", -2000);
+        Ui.Y("Main_Board", -2000);
+        Ui.X("BTN_Quest", 0);
+        Ui.X("BTN_Schedule", 2000);
+        Ui.Y("BTN_Go", -2000);
+        Ui.Y("Setting/LINK", 0, 2, Ease.OutBack);
+        Button07("戻る");
+    }
+
+    public static void Buttontxt_change_03()
+    {
+        Button08("全売却");
+        Button09("売却");
+    }
+
+    public static void Buttontxt_change_05()
+    {
+        Button07("戻る");
+        Button09("募集");
+    }
+
+    public static void Buttontxt_change_08()
+    {
+        Ui.Y("BTN_Go", -2000);
+        Button07("戻る");
+        Button09("決定");
+    }
+
+    public static void Buttontxt_change_09()
+    {
+        Button07("戻る");
+        Button09("OK");
+    }
+
+    /// <summary>After a failed synthesis: only the return button and the board stay.</summary>
+    public static void Buttontxt_return()
+    {
+        Ui.X("BTN_Weapon", 2000);
+        Ui.X("BTN_Menber", 2000);
+        Ui.X("BTN_Quest", 0);
+        Ui.X("BTN_Schedule", 2000);
+        Ui.X("BTN_Mix", 2000);
+        Ui.X("Main_Board", 0);
+        Button08("戻る");
+    }
+}

@@ -1,0 +1,230 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Mirukanea.Desktop.Services;
+
+namespace Mirukanea.Tests.Services;
+
+public sealed class UrlLauncherTests
+{
+    private readonly List<ProcessStartInfo> started = [];
+
+    [Theory]
+    [InlineData("https://example.com/a?b=c&d=e", true)]
+    [InlineData("mailto:feedback@example.com?subject=%E3%83%9F", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("-x https://example.com", false)]
+    [InlineData("https://example.com/;rm -rf ~", false)]
+    public void Only_allowed_links_reach_the_opener_as_a_single_argument(string url, bool opens)
+    {
+        var launcher = new UrlLauncher(Record, OSPlatform.Linux);
+
+        Assert.Equal(opens, launcher.OpenUrl(url));
+
+        if (!opens)
+        {
+            Assert.Empty(started);
+            return;
+        }
+        var psi = Assert.Single(started);
+        Assert.Equal("xdg-open", psi.FileName);
+        Assert.Equal([url], psi.ArgumentList);
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal("", psi.Arguments);
+    }
+
+    [Fact]
+    public void Each_platform_has_its_own_opener()
+    {
+        const string url = "https://example.com/";
+        Assert.Equal("xdg-open|" + url, Command(OSPlatform.Linux));
+        Assert.Equal("xdg-open|" + url, Command(OSPlatform.FreeBSD));
+        Assert.Equal("open|" + url, Command(OSPlatform.OSX));
+        Assert.Equal("rundll32.exe|url.dll,FileProtocolHandler|" + url, Command(OSPlatform.Windows));
+
+        static string Command(OSPlatform p)
+        {
+            var psi = UrlLauncher.CommandFor(url, p);
+            Assert.False(psi.UseShellExecute);
+            return string.Join("|", [psi.FileName, .. psi.ArgumentList]);
+        }
+    }
+
+    [Fact]
+    public void A_missing_opener_is_no_error()
+    {
+        var launcher = new UrlLauncher(_ => throw new Win32Exception(2, "No such file or directory"), OSPlatform.Linux);
+
+        Assert.False(launcher.OpenUrl("https://example.com/"));
+        Assert.False(launcher.OpenFolder(Path.GetTempPath()));
+    }
+
+    [Fact]
+    public void Only_existing_folders_given_in_full_are_opened()
+    {
+        var launcher = new UrlLauncher(Record, OSPlatform.Linux);
+
+        Assert.False(launcher.OpenFolder("Pictures"));
+        Assert.False(launcher.OpenFolder(Path.Combine(Path.GetTempPath(), "no-such-folder-for-the-test")));
+        Assert.True(launcher.OpenFolder(Path.GetTempPath()));
+        Assert.Equal([Path.GetTempPath()], Assert.Single(started).ArgumentList);
+    }
+
+    private bool Record(ProcessStartInfo psi)
+    {
+        started.Add(psi);
+        return true;
+    }
+}
+
+public sealed class ShareStandInTests : IDisposable
+{
+    private static readonly DateTime When = new(2026, 12, 22, 21, 16, 5, DateTimeKind.Local);
+    private readonly string root = Directory.CreateTempSubdirectory("share-stand-in-").FullName;
+    private readonly List<string> clipboard = [];
+    private readonly List<string> opened = [];
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private string Pictures => Path.Combine(root, "Pictures");
+
+    private string Screenshot()
+    {
+        var path = Path.Combine(root, "image.png");
+        File.WriteAllBytes(path, [0x89, (byte)'P', (byte)'N', (byte)'G']);
+        return path;
+    }
+
+    private ShareStandIn StandIn(Action<string>? setClipboard = null) =>
+        new(Pictures, () => When, setClipboard ?? clipboard.Add, f => { opened.Add(f); return true; });
+
+    [Fact]
+    public async Task The_picture_is_kept_under_a_time_stamped_name_the_text_copied_and_the_folder_opened()
+    {
+        var image = Screenshot();
+
+        var first = await StandIn().Share("#ミルカネア", "", image);
+        var second = await StandIn().Share("#ミルカネア", "", image);
+
+        Assert.Equal(Path.Combine(Pictures, "Mirukanea-20261222-211605.png"), first.SavedPicture);
+        Assert.Equal(Path.Combine(Pictures, "Mirukanea-20261222-211605-2.png"), second.SavedPicture);
+        Assert.Equal(File.ReadAllBytes(image), File.ReadAllBytes(first.SavedPicture!));
+        Assert.Equal(["#ミルカネア", "#ミルカネア"], clipboard);
+        Assert.Equal([Pictures, Pictures], opened);
+        Assert.True(first.TextCopied && first.FolderOpened);
+    }
+
+    [Fact]
+    public async Task A_link_goes_on_the_clipboard_after_the_text()
+    {
+        await StandIn().Share("#ミルカネア", "https://example.com/", Screenshot());
+        Assert.Equal(["#ミルカネア https://example.com/"], clipboard);
+    }
+
+    [Fact]
+    public async Task A_step_the_desktop_cannot_do_is_skipped_and_the_others_still_happen()
+    {
+        var noClipboard = await StandIn(_ => throw new InvalidOperationException("no display")).Share("#ミルカネア", "", Screenshot());
+        Assert.NotNull(noClipboard.SavedPicture);
+        Assert.False(noClipboard.TextCopied);
+        Assert.True(noClipboard.FolderOpened);
+
+        var noPicture = await StandIn().Share("#ミルカネア", "", Path.Combine(root, "missing.png"));
+        Assert.Equal(new ShareStandIn.Outcome(null, true, false), noPicture);
+
+        // A file where the pictures folder should be: nothing can be saved there.
+        Directory.Delete(Pictures, recursive: true);
+        File.WriteAllText(Pictures, "");
+        var blocked = await StandIn().Share("#ミルカネア", "", Screenshot());
+        Assert.Null(blocked.SavedPicture);
+        Assert.True(blocked.TextCopied);
+    }
+}
+
+public sealed class GamepadRumbleTests
+{
+    private readonly List<(int Pad, float Left, float Right)> calls = [];
+    private TimeSpan now = TimeSpan.FromSeconds(10);
+
+    private GamepadRumble Rumble(int pad) => new(() => pad, (p, l, r) => calls.Add((p, l, r)), () => now);
+
+    [Fact]
+    public void A_connected_gamepad_rumbles_for_the_asked_time_only()
+    {
+        var rumble = Rumble(0);
+
+        rumble.Vibrate(45);
+        now += TimeSpan.FromMilliseconds(30);
+        rumble.Update();
+        Assert.Equal([(0, 1f, 1f)], calls);
+
+        now += TimeSpan.FromMilliseconds(16);
+        rumble.Update();
+        rumble.Update();
+        Assert.Equal([(0, 1f, 1f), (0, 0f, 0f)], calls);
+        Assert.False(rumble.Rumbling);
+    }
+
+    [Fact]
+    public void A_new_tap_while_rumbling_extends_the_rumble()
+    {
+        var rumble = Rumble(1);
+        rumble.Vibrate(45);
+        now += TimeSpan.FromMilliseconds(40);
+        rumble.Vibrate(45);
+        now += TimeSpan.FromMilliseconds(40);
+        rumble.Update();
+
+        Assert.True(rumble.Rumbling);
+        Assert.DoesNotContain((1, 0f, 0f), calls);
+    }
+
+    [Theory]
+    [InlineData(-1, 45)]
+    [InlineData(0, 0)]
+    public void Without_a_gamepad_or_a_duration_nothing_happens(int pad, int milliseconds)
+    {
+        var rumble = Rumble(pad);
+        rumble.Vibrate(milliseconds);
+        rumble.Update();
+        Assert.Empty(calls);
+    }
+}
+
+public sealed class MusicPlayerTests
+{
+    [Fact]
+    public void Without_a_clip_the_player_is_silent_and_harmless()
+    {
+        using var player = MusicPlayer.Open(Path.Combine(Path.GetTempPath(), "no-assets-here"));
+
+        Assert.Contains("bgm", player.SilentBecause);
+        player.Play();
+        player.Stop();
+        Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void The_shipped_clip_opens_without_an_error_with_or_without_an_audio_device()
+    {
+        using var player = MusicPlayer.Open(Support.GameTest.Assets);
+
+        player.Play();
+        Assert.Equal(player.SilentBecause == null, player.IsPlaying);
+        player.Stop();
+        player.Stop();
+        Assert.False(player.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0f, 0, 0)]
+    [InlineData(1f, 0xFF, 0x7F)]
+    [InlineData(-1f, 0x01, 0x80)]
+    [InlineData(2f, 0xFF, 0x7F)]
+    [InlineData(0.5f, 0x00, 0x40)]
+    public void Decoded_samples_become_little_endian_sixteen_bit(float sample, byte low, byte high)
+    {
+        Assert.Equal([low, high], MusicPlayer.ToPcm16([sample]));
+    }
+}
