@@ -78,6 +78,47 @@ internal static class AreaCurve
         return ((long)Math.Round(mHp), (long)Math.Round(mAtk), (long)Math.Round(mDef));
     }
 
+    /// <summary>
+    /// Redraws the table from the last simulation: the week each area was first cleared (mean over games) and
+    /// the monster it had say how strong the guild was by then. Each area gets the monster that the guild could
+    /// beat at the week the schedule sets, half-way between the old stats and the new ones (in log space), so
+    /// repeated runs settle instead of swinging.
+    /// </summary>
+    internal static string Retune(string tablePath, string balanceCsv)
+    {
+        var rows = File.ReadAllText(tablePath).Split('\n').Select(l => l.Split('\t')).ToArray();
+        var weeks = File.ReadLines(balanceCsv).Skip(1).Select(l => l.Split(',')).Where(f => f[1].Length > 0)
+            .Select(f => (Area: int.Parse(f[0], CultureInfo.InvariantCulture) - 1, Week: double.Parse(f[1], CultureInfo.InvariantCulture))).ToList();
+        double[] Stats(int area) => [.. Enumerable.Range(2, 3).Select(c => Math.Log(double.Parse(rows[area][c], CultureInfo.InvariantCulture)))];
+        var sb = new StringBuilder();
+        (long Hp, long Atk, long Def) previous = (0, 0, 0);
+        for (var L = 0; L < rows.Length; L++)
+        {
+            var old = Stats(L);
+            var want = Week(L);
+            double[] ready;
+            var k = weeks.FindIndex(w => w.Week >= want);
+            if (L == 0 || weeks.Count < 2) ready = old;
+            else if (k <= 0) ready = Stats(weeks[0].Area);
+            else if (k < 0 || k >= weeks.Count) ready = old;
+            else
+            {
+                var (a, b) = (weeks[k - 1], weeks[k]);
+                var f = b.Week > a.Week ? (want - a.Week) / (b.Week - a.Week) : 1;
+                var sa = Stats(a.Area);
+                var sbb = Stats(b.Area);
+                ready = [.. sa.Select((v, i) => v + ((sbb[i] - v) * f))];
+            }
+            var mix = old.Select((v, i) => Math.Exp((v + ready[i]) / 2)).ToArray();
+            var m = ((long)Math.Round(mix[0]), (long)Math.Round(mix[1]), (long)Math.Round(mix[2]));
+            m = (Math.Max(m.Item1, previous.Hp + 1), Math.Max(m.Item2, previous.Atk + 1), Math.Max(m.Item3, previous.Def + 1));
+            previous = m;
+            if (L > 0) sb.Append('\n');
+            sb.Append(CultureInfo.InvariantCulture, $"{rows[L][0]}\t{rows[L][1]}\t{m.Item1}\t{m.Item2}\t{m.Item3}\t{rows[L][5]}");
+        }
+        return sb.ToString();
+    }
+
     /// <summary>The table text: one line per area, tab-separated, no line break after the last line.</summary>
     internal static string Table(string powerCsv)
     {

@@ -6,7 +6,8 @@ namespace Mirukanea.BalanceSim;
 
 /// <summary>
 /// `dotnet run -c Release --project tools/BalanceSim -- table` writes assets/tables/order.txt from the curve;
-/// `dotnet run -c Release --project tools/BalanceSim -- run [games] [direct]` plays new games through the real
+/// `... -- retune` redraws it from the last run's docs/balance.csv (repeat run and retune until the pace is even);
+/// `dotnet run -c Release --project tools/BalanceSim -- run [games] [verbose]` plays new games through the real
 /// menus and writes docs/balance.csv and docs/balance.png.
 /// </summary>
 public static class Program
@@ -23,12 +24,16 @@ public static class Program
                 File.WriteAllText(path, AreaCurve.Table(Path.Combine(root, "tools", "BalanceSim", "power.csv")));
                 Console.WriteLine($"wrote {path}");
                 return 0;
+            case "retune":
+                var table = Path.Combine(assets, "tables", "order.txt");
+                File.WriteAllText(table, AreaCurve.Retune(table, Path.Combine(root, "docs", "balance.csv")));
+                Console.WriteLine($"wrote {table}");
+                return 0;
             case "run":
                 var games = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
-                var direct = args.Contains("direct");
-                return Run(assets, root, games, direct, args.Contains("verbose"));
+                return Run(assets, root, games, args.Contains("verbose"));
             default:
-                Console.Error.WriteLine("usage: table | run [games] [direct]");
+                Console.Error.WriteLine("usage: table | retune | run [games] [verbose]");
                 return 2;
         }
     }
@@ -46,7 +51,7 @@ public static class Program
         File.WriteAllText(path, sb.ToString());
     }
 
-    private static int Run(string assets, string root, int games, bool direct, bool verbose)
+    private static int Run(string assets, string root, int games, bool verbose)
     {
         GameState.Reset();
         var results = new List<int[]>();
@@ -56,7 +61,7 @@ public static class Program
             GameState.Reset();
             Host.Install(SceneLoader.LoadFolder(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(seed),
                 new FolderResources(assets), new NullServices(), new NullServices());
-            var player = new Player(direct ? new DirectHands() : new MenuHands()) { Verbose = verbose && seed == 1 };
+            var player = new Player(new MenuHands()) { Verbose = verbose && seed == 1 };
             player.Play();
             results.Add(player.FirstCleared);
             powers.Add(player.Power);
