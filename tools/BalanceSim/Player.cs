@@ -85,20 +85,28 @@ internal sealed class Player(IHands hands)
     private void RecruitAndAppoint()
     {
         int[] roleOrder = [1, 2, 3, 6, 5, 4];
-        while (main.total_staff_no < 30 && main.money >= Fee(main.total_staff_no) && hands.Recruit())
+        while (WorthRecruiting() && main.money >= Fee(main.total_staff_no) && hands.Recruit())
         {
             var slot = main.total_staff_no;
             if (slot <= 6) hands.Appoint(roleOrder[slot - 1], slot);
         }
     }
 
+    /// <summary>The party and the roles first; later members when a month's sales pay for one.</summary>
+    private static bool WorthRecruiting()
+    {
+        var n = main.total_staff_no;
+        return n < 30 && (n < 6 || Fee(n) <= main.questmoney);
+    }
+
     private void SpendOnTraining()
     {
         if (main.total_staff_no == 0) return;
-        // Half of the cash is kept back while the guild saves for its next member (more members, more sales).
+        // Cash is kept back while the guild saves for its next member (more members, more sales): all of it
+        // for the party's first three, half of it later.
         var n = main.total_staff_no;
-        var saving = n < 3 ? main.money * 3 / 4 : main.money / 2;
-        var floor = n < 30 && FirstCleared[0] >= 0 ? Math.Min(Fee(n), saving) : 0;
+        var saving = n < 3 ? main.money : main.money / 2;
+        var floor = WorthRecruiting() && FirstCleared[0] >= 0 ? Math.Min(Fee(n), saving) : 0;
         // A share goes to the merchant's business and the trainer's skill, which pay back later.
         Invest(main.party_06b, 5, 0.15, floor);
         Invest(main.party_05b, 4, 0.15, floor);
