@@ -99,8 +99,16 @@ internal static class AreaCurve
             double[] ready;
             var k = weeks.FindIndex(w => w.Week >= want);
             if (L == 0 || weeks.Count < 2) ready = old;
-            else if (k <= 0) ready = Stats(weeks[0].Area);
-            else if (k < 0 || k >= weeks.Count) ready = old;
+            else if (k == 0) ready = Stats(weeks[0].Area);
+            else if (k < 0)
+            {
+                // Later than any area was cleared: the growth of the last ten areas, carried on.
+                var (a, b) = (weeks[Math.Max(0, weeks.Count - 11)], weeks[^1]);
+                var sa = Stats(a.Area);
+                var sbb = Stats(b.Area);
+                var perWeek = b.Week > a.Week ? 1 / (b.Week - a.Week) : 0;
+                ready = [.. sbb.Select((v, i) => v + ((v - sa[i]) * perWeek * (want - b.Week)))];
+            }
             else
             {
                 var (a, b) = (weeks[k - 1], weeks[k]);

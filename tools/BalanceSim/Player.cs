@@ -102,10 +102,10 @@ internal sealed class Player(IHands hands)
     private void SpendOnTraining()
     {
         if (main.total_staff_no == 0) return;
-        // Cash is kept back while the guild saves for its next member (more members, more sales): all of it
-        // for the party's first three, half of it later.
+        // Cash is kept back while the guild saves for its next member (more members, more sales):
+        // three quarters for the party's first three, half of it later.
         var n = main.total_staff_no;
-        var saving = n < 3 ? main.money : main.money / 2;
+        var saving = n < 3 ? main.money * 3 / 4 : main.money / 2;
         var floor = WorthRecruiting() && FirstCleared[0] >= 0 ? Math.Min(Fee(n), saving) : 0;
         // A share goes to the merchant's business and the trainer's skill, which pay back later.
         Invest(main.party_06b, 5, 0.15, floor);
