@@ -70,6 +70,36 @@ public sealed class BattleLogTests : ExpeditionTest
     }
 
     [Fact]
+    public void The_longest_survey_is_thirteen_fights_won_on_turn_ninety_nine()
+    {
+        // Every draw at its lowest: the monster acts twice, then the party is forced to act once, for exactly
+        // 100 damage; 3300 hit points fall on turn 99, one turn before the flight.
+        var lowest = new ScriptedRandomSource(new LowestDraws());
+        Host.Install(Host.Scene, Store, lowest, Host.Resources, Services, Services);
+        for (var s = 1; s <= 3; s++) Member(s, "メンバー" + s, 700, 120, 110);
+        Monster(0, 3300, 0, 20);
+        lowest.Ints(12);
+
+        main.battle();
+
+        var log = WholeLog();
+        Assert.Equal(13, Count(log, "が現れた！"));
+        Assert.Equal(13, Count(log, "を倒した！"));
+        Assert.Equal(13 * 33, Count(log, "の攻撃</color>"));
+        Assert.Equal(13 * 66, Count(log, "体当たり！"));
+        Assert.DoesNotContain("逃げ出した", log, StringComparison.Ordinal);
+        Assert.True(main.SeparateLogNo >= 5);
+        Assert.Equal(main.SeparateLogNo, Enumerable.Range(1, 20).Count(k => main.LogSlot(k).Length > 0));
+    }
+
+    private sealed class LowestDraws : IRandomSource
+    {
+        public long NextInRange(long a, long b) => a;
+
+        public double NextUnitInclusive() => 1;
+    }
+
+    [Fact]
     public void A_second_survey_builds_a_fresh_window()
     {
         Member(1, "ハロルト", 1000, 1000, 1000);
