@@ -22,7 +22,8 @@ public class SurveyBench
         Host.Install(SceneLoader.LoadFolder(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(7),
             new FolderResources(assets), new NullServices(), new NullServices());
         main.LoadOrderTable();
-        for (var s = 1; s <= 3; s++) Appoint(s, 700, 120, 110);
+        // A party as the balance simulator brings to area 21: its defence just above the monster's attack.
+        for (var s = 1; s <= 3; s++) Appoint(s, 300, 120, 150);
     }
 
     [Benchmark(Baseline = true)]
