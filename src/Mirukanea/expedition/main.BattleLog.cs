@@ -48,8 +48,6 @@ public static partial class main
     /// <summary>Appends to the battle log BS.</summary>
     public static void Log(string text) => PendingLog.Append(text);
 
-    public static void Log(long number) => PendingLog.Append(number);
-
     /// <summary>Joins the pending text to BS.</summary>
     public static void FlushLog()
     {
