@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Mirukanea.Platform;
 
@@ -29,6 +30,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private readonly Dictionary<string, Stored> saved;
     private readonly Dictionary<string, Stored> pending = new(StringComparer.Ordinal);
     private bool disposed;
+    private bool flushedSinceCheckpoint;
 
     private SqliteStore(string path, SqliteConnection connection, FileStream lockFile, Dictionary<string, Stored> saved, string? movedAsidePath)
     {
@@ -146,6 +148,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         foreach (var (key, value) in pending) saved[key] = value;
         pending.Clear();
+        flushedSinceCheckpoint = true;
     }
 
     /// <summary>Copies the write-ahead log into the store file and empties it (also done when the store closes).</summary>
@@ -155,21 +158,26 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
         command.ExecuteNonQuery();
+        flushedSinceCheckpoint = false;
     }
 
     /// <summary>
-    /// Closes the store. Values not flushed are dropped, as the game saves only at its save points.
+    /// Closes the store, checkpointing first when anything was flushed since the last checkpoint. Values not
+    /// flushed are dropped, as the game saves only at its save points.
     /// </summary>
     public void Dispose()
     {
         if (disposed) return;
-        try
+        if (flushedSinceCheckpoint)
         {
-            Checkpoint();
-        }
-        catch (SqliteException)
-        {
-            // The log stays beside the file and is replayed on the next open: nothing is lost.
+            try
+            {
+                Checkpoint();
+            }
+            catch (SqliteException)
+            {
+                // The log stays beside the file and is replayed on the next open: nothing is lost.
+            }
         }
         disposed = true;
         upsert.Dispose();
@@ -195,23 +203,23 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         connection = null!;
         saved = null!;
-        if (Directory.Exists(path)) return false;
+        if (Directory.Exists(path) || !LooksLikeSqlite(path)) return false;
         var c = new SqliteConnection(ConnectionString(path).ToString());
         try
         {
             c.Open();
+            // The file is only read until it is known to be a sound store: a foreign or damaged file must be
+            // moved aside exactly as it was found.
+            var shape = Shape(c);
+            if (shape == StoreShape.Other)
+            {
+                c.Dispose();
+                return false;
+            }
+            saved = shape == StoreShape.Store ? ReadAll(c) : new(2048, StringComparer.Ordinal);
             Execute(c, "PRAGMA journal_mode=WAL");
             Execute(c, "PRAGMA synchronous=FULL");
-            switch (Shape(c))
-            {
-                case StoreShape.Empty:
-                    Execute(c, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)");
-                    break;
-                case StoreShape.Other:
-                    c.Dispose();
-                    return false;
-            }
-            saved = ReadAll(c);
+            if (shape == StoreShape.Empty) Execute(c, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)");
             connection = c;
             return true;
         }
@@ -232,6 +240,26 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// An absent or empty file, or one that starts with SQLite's header. Anything else is not handed to SQLite
+    /// at all, which might take a short file for an empty database and write over it.
+    /// </summary>
+    private static bool LooksLikeSqlite(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length == 0) return true;
+        Span<byte> header = stackalloc byte[16];
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length && header.SequenceEqual("SQLite format 3\0"u8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(Path.GetDirectoryName(path)!, e);
+        }
+    }
+
     private enum StoreShape
     {
         Empty,
@@ -243,20 +271,23 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private static StoreShape Shape(SqliteConnection c)
     {
         using var command = c.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table'";
-        if ((long)command.ExecuteScalar()! == 0) return StoreShape.Empty;
-
         command.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info('prefs') ORDER BY cid";
-        using var reader = command.ExecuteReader();
         string[] expected = ["key|TEXT|0|1", "type|TEXT|1|0", "value||0|0"];
         var i = 0;
-        while (reader.Read())
+        using (var reader = command.ExecuteReader())
         {
-            var column = $"{reader.GetString(0)}|{reader.GetString(1)}|{reader.GetInt64(2)}|{reader.GetInt64(3)}";
-            if (i >= expected.Length || !string.Equals(column, expected[i], StringComparison.OrdinalIgnoreCase)) return StoreShape.Other;
-            i++;
+            while (reader.Read())
+            {
+                var column = string.Create(CultureInfo.InvariantCulture, $"{reader.GetString(0)}|{reader.GetString(1)}|{reader.GetInt64(2)}|{reader.GetInt64(3)}");
+                if (i >= expected.Length || !string.Equals(column, expected[i], StringComparison.OrdinalIgnoreCase)) return StoreShape.Other;
+                i++;
+            }
         }
-        return i == expected.Length ? StoreShape.Store : StoreShape.Other;
+        if (i == expected.Length) return StoreShape.Store;
+        if (i > 0) return StoreShape.Other;
+
+        command.CommandText = "SELECT count(*) FROM sqlite_schema";
+        return (long)command.ExecuteScalar()! == 0 ? StoreShape.Empty : StoreShape.Other;
     }
 
     /// <summary>Every row whose value is of its declared type; any other row reads as an absent key.</summary>

@@ -19,13 +19,15 @@ public static partial class main
     ];
 
     /// <summary>
-    /// Builds one row per member, role holders first in role order, then the others by slot. It adds to the
-    /// rows already there, so a screen builds the list once per visit.
+    /// Builds one row per member, role holders first in role order, then the others by slot. Rows left from an
+    /// earlier build (a role tapped twice during the slide) are removed first: two rows of one name would make
+    /// both unreachable by name, and the later clean-up would leave them behind.
     /// </summary>
     public static void staff_list()
     {
         varvar.staff_dic();
         var content = Host.Scene.Find(MemberListContent);
+        for (var k = content.Children.Count - 1; k >= 0; k--) content.Children[k].Detach();
         var count = Math.Min(total_staff_no, varvar.StaffSlots);
         for (var r = 1; r <= count; r++)
         {

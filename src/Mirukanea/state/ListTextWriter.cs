@@ -40,8 +40,9 @@ internal static class ListTextWriter
     // The list's change counter is private to the list and no reader looks at it.
     private const int Version = 0;
 
-    // Above this many entries repeated texts are found through a map instead of by scanning back.
-    private const int ScanLimit = 32;
+    // Above this many entries repeated texts are found through a map instead of by scanning back; the game's
+    // lists (at most 51 materials) stay below it and so allocate nothing but the text.
+    private const int ScanLimit = 512;
 
     public static string Write(List<int> list)
     {
@@ -177,8 +178,9 @@ internal static class ListTextWriter
     }
 
     /// <summary>
-    /// A growable byte buffer from the shared pool. The text covers the whole buffer as a memory stream would
-    /// have grown it (from 256 bytes, doubling), so the stream is followed by zero bytes up to that size.
+    /// A growable byte buffer from the shared pool. The text covers the whole buffer as a memory stream holds
+    /// it when the stream is written into it in one piece: at least 256 bytes, so short streams are followed
+    /// by zero bytes up to that size.
     /// </summary>
     private struct Buffer(int initial)
     {
@@ -255,7 +257,7 @@ internal static class ListTextWriter
             bytes = bigger;
         }
 
-        /// <summary>The capacity a memory stream reaches when this many bytes are written to it in small pieces.</summary>
-        private static int StreamCapacity(int written) => written <= 256 ? 256 : (int)Math.Min(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)written), (uint)Array.MaxLength);
+        /// <summary>The capacity of a memory stream after this many bytes were written to it at once.</summary>
+        private static int StreamCapacity(int written) => Math.Max(written, 256);
     }
 }

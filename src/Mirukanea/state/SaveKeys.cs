@@ -136,12 +136,12 @@ public static class SaveKeys
         for (var n = 1; n <= 3; n++)
         {
             var role = n;
-            AddRecord(keys, $"party_{role:00}", () => varvar.party[role], all);
+            AddRecord(keys, TwoDigits("party_", role), () => varvar.party[role], all);
         }
         for (var n = 4; n <= 6; n++)
         {
             var role = n;
-            AddRecord(keys, $"party_{role:00}", () => varvar.party[role], basic);
+            AddRecord(keys, TwoDigits("party_", role), () => varvar.party[role], basic);
         }
         AddRecord(keys, "black", () => varvar.black, basic);
         AddRecord(keys, "resou", () => varvar.resou, basic);
@@ -149,12 +149,14 @@ public static class SaveKeys
         for (var n = 0; n <= varvar.StaffSlots; n++)
         {
             var slot = n;
-            AddRecord(keys, $"staff_{slot:00}", () => varvar.staff[slot], all);
+            AddRecord(keys, TwoDigits("staff_", slot), () => varvar.staff[slot], all);
         }
         // The best-values record has no member number and no name.
         AddRecord(keys, "staff_99", () => varvar.staff_99, all[2..]);
         return [.. keys];
     }
+
+    private static string TwoDigits(string prefix, int n) => prefix + n.ToString("00", CultureInfo.InvariantCulture);
 
     // The record is looked up on every access: the roster's arrays are replaced when the state is reset.
     private static void AddRecord(List<SavedValue> keys, string record, Func<StaffRecord> get, StaffAttribute[] attributes)
