@@ -65,6 +65,7 @@ public static class DesktopApp
                 // The text tables are read again whenever a screen needs them; a broken one stops start-up
                 // here, naming its file, row and field, rather than in the middle of play.
                 EquipmentNames.Validate();
+                AreaTable.Validate();
                 main.Start();
                 ServiceComponents.Start();
                 Host.Clock.Subscribe(services.Update);
