@@ -63,6 +63,8 @@ public static class DesktopApp
                 store = SqliteStore.Open(dataFolder);
                 Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, music);
                 main.Start();
+                // The version, small on the settings panel, so a player can name it in a report.
+                if (Host.Scene.TryFind("Setting/Version")?.Label is { } version) version.Text = "v" + AppVersion.Text;
                 ServiceComponents.Start();
                 Host.Clock.Subscribe(services.Update);
                 if (store.MovedAsidePath is { } aside)
