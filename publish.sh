@@ -37,7 +37,7 @@ for rid in "${rids[@]}"; do
   esac
   # A build folder of its own (--artifacts-path), so a release never mixes with the development build.
   dotnet publish src/Mirukanea.Desktop -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none --artifacts-path "$out/build" -o "$bin" --nologo -v quiet
+    -p:PublishReadyToRun=true -p:DebugType=none --artifacts-path "$root/out/build" -o "$bin" --nologo -v quiet
   [ -f "$bin/assets/scene/00_root.json" ] || { echo "publish.sh: the assets are missing from $bin" >&2; exit 1; }
   case "$rid" in
     linux-*)
