@@ -12,7 +12,7 @@ public static unsafe class WindowIcon
 {
     public const string Picture = "pictures/icon/128.png";
 
-    // RGBA bytes in memory, whatever the machine's byte order.
+    // SDL_PIXELFORMAT_RGBA32 (bytes R, G, B, A in memory) on the little-endian machines the game ships for.
     private const uint PixelFormatRgba32 = 0x16762004;
 
     public static void Set(nint window, string assets)
@@ -31,8 +31,9 @@ public static unsafe class WindowIcon
             using var stream = File.OpenRead(path);
             image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // The window keeps MonoGame's icon; the game itself is not affected.
             Console.Error.WriteLine($"Mirukanea: the window icon {path} cannot be read: {e.Message}");
             return;
         }
