@@ -19,6 +19,11 @@ public sealed class PublishedLinuxBuild : IDisposable
     {
         Root = Directory.CreateTempSubdirectory("mirukanea-release-").FullName;
         var output = Path.Combine(Root, "out");
+        Archive = Path.Combine(output, $"Mirukanea-{AppVersion.Text}-{Rid}.tar.gz");
+        Unpacked = Path.Combine(Root, "unpacked");
+        PublishLog = "";
+        // Elsewhere the tests that use this are skipped; nothing is built for them.
+        if (!CanRun) return;
         var start = new ProcessStartInfo("bash")
         {
             RedirectStandardOutput = true,
@@ -44,8 +49,6 @@ public sealed class PublishedLinuxBuild : IDisposable
             PublishExitCode = p.HasExited ? p.ExitCode : -1;
         }
 
-        Archive = Path.Combine(output, $"Mirukanea-{AppVersion.Text}-{Rid}.tar.gz");
-        Unpacked = Path.Combine(Root, "unpacked");
         Directory.CreateDirectory(Unpacked);
         if (!File.Exists(Archive)) return;
         using var file = File.OpenRead(Archive);
