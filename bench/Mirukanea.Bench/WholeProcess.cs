@@ -11,7 +11,7 @@ namespace Mirukanea.Bench;
 /// </summary>
 public static partial class WholeProcess
 {
-    public static readonly string[] Commands = ["startup", "frame", "idle"];
+    public static readonly string[] Commands = ["startup", "startup-release", "frame", "idle"];
 
     public static int Run(string[] args)
     {
@@ -31,6 +31,8 @@ public static partial class WholeProcess
                 var e = Median(empty);
                 Console.WriteLine(FormattableString.Invariant($"startup: game {g:F0} ms, empty window {e:F0} ms (medians of {runs}); ratio {g / e:F2} (target <= 1.8)"));
                 return 0;
+            case "startup-release":
+                return StartupRelease(runs);
             case "frame":
                 var line = RunToMarker(false, "frame", "bench frame ");
                 Console.WriteLine("frame (home screen, every frame drawn, Present excluded): " + line + " (targets: p99 <= 2000 us, <= 10 draws, < 16384 bytes)");
@@ -41,6 +43,47 @@ public static partial class WholeProcess
                 Console.WriteLine(FormattableString.Invariant($"idle over 5 s: game {gameCpu:F0} ms CPU, empty window at 60 fps {emptyCpu:F0} ms CPU; ratio {gameCpu / emptyCpu:F2} (target <= 0.4)"));
                 return 0;
         }
+    }
+
+    // The published Linux build (./publish.sh linux-x64) against the development build and the same empty-window floor.
+    private static int StartupRelease(int runs)
+    {
+        var folder = FindRelease();
+        if (folder == null)
+        {
+            Console.Error.WriteLine("startup-release: no published build in out/stage; run ./publish.sh linux-x64 first");
+            return 1;
+        }
+        var executable = Path.Combine(folder, "Mirukanea.Desktop");
+        var empty = new List<double>();
+        var development = new List<double>();
+        var release = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            empty.Add(TimeToFirstFrame(true));
+            development.Add(TimeToFirstFrame(false));
+            release.Add(TimeToFirstFrame(false, executable));
+        }
+        var e = Median(empty);
+        var d = Median(development);
+        var r = Median(release);
+        Console.WriteLine(FormattableString.Invariant(
+            $"startup ({Path.GetFileName(folder)}): release {r:F0} ms, development build {d:F0} ms, empty window {e:F0} ms (medians of {runs}); ratio release {r / e:F2}, development {d / e:F2}"));
+        return 0;
+    }
+
+    private static string? FindRelease()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var stage = Path.Combine(dir.FullName, "out", "stage");
+            if (!Directory.Exists(stage)) continue;
+            return Directory.GetDirectories(stage, "Mirukanea-*-linux-x64")
+                .Where(d => File.Exists(Path.Combine(d, "Mirukanea.Desktop")))
+                .OrderByDescending(Directory.GetLastWriteTimeUtc)
+                .FirstOrDefault();
+        }
+        return null;
     }
 
     private static double Cpu(string line) => double.Parse(CpuPattern().Match(line).Groups[1].Value, CultureInfo.InvariantCulture);
@@ -54,19 +97,20 @@ public static partial class WholeProcess
         return values[values.Count / 2];
     }
 
-    private static double TimeToFirstFrame(bool emptyWindow)
+    private static double TimeToFirstFrame(bool emptyWindow, string? executable = null)
     {
         var sw = Stopwatch.StartNew();
-        RunToMarker(emptyWindow, "first-frame", "bench first-frame");
+        RunToMarker(emptyWindow, "first-frame", "bench first-frame", executable);
         return sw.Elapsed.TotalMilliseconds;
     }
 
-    private static string RunToMarker(bool emptyWindow, string mode, string marker)
+    // The development build runs through dotnet; a published executable (a self-contained release) runs itself.
+    private static string RunToMarker(bool emptyWindow, string mode, string marker, string? executable = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Mirukanea.Desktop.dll");
         var data = Directory.CreateTempSubdirectory("mirukanea-bench-").FullName;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
+        var start = new ProcessStartInfo(executable ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (executable == null) start.ArgumentList.Add(dll);
         if (emptyWindow)
         {
             start.ArgumentList.Add("--empty-window");

@@ -67,6 +67,8 @@ public static class DesktopApp
                 EquipmentNames.Validate();
                 AreaTable.Validate();
                 main.Start();
+                // The version, small on the settings panel, so a player can name it in a report.
+                if (Host.Scene.TryFind("Setting/Version")?.Label is { } version) version.Text = "v" + AppVersion.Text;
                 ServiceComponents.Start();
                 Host.Clock.Subscribe(services.Update);
                 if (store.MovedAsidePath is { } aside)

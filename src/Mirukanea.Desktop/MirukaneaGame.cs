@@ -105,6 +105,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
         renderer = new SceneRenderer(GraphicsDevice, atlas, text);
         SdlTextInput.Install();
+        WindowIcon.Set(Window.Handle, assets);
         // The scene and the started game are needed from here on; a broken asset surfaces here.
         starting.GetAwaiter().GetResult();
         FitWindow();

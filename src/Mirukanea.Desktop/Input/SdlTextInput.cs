@@ -65,7 +65,8 @@ public static unsafe class SdlTextInput
         }
     }
 
-    private static bool TryLoad(out nint lib)
+    /// <summary>Finds the SDL2 library MonoGame loaded (the window icon uses it too).</summary>
+    internal static bool TryLoad(out nint lib)
     {
         string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
             : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
