@@ -59,6 +59,8 @@ public static class DesktopApp
             var starting = Task.Run(() =>
             {
                 var scene = SceneLoader.LoadFolder(Path.Combine(assets, "scene"));
+                // Decoding the scene's pictures is most of the first frame's work; it runs beside the rest.
+                PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
                 Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, music);
@@ -117,6 +119,10 @@ public static class DesktopApp
             }
         }
     }
+
+    /// <summary>The pictures of the scene's shown elements, those of the home screen among them.</summary>
+    private static IEnumerable<string> ScenePictures(Scene scene) =>
+        scene.Root.Descendants().Where(e => e.Image?.Picture != null && e.ActiveInHierarchy).Select(e => e.Image!.Picture!);
 
     private static int CannotStart(string message)
     {

@@ -122,45 +122,26 @@ public sealed class Atlas : IDisposable
 
     private Sprite? Load(string name)
     {
-        var file = Path.Combine(picturesFolder, name + ".png");
-        if (!File.Exists(file)) return null;
-        ImageResult image;
-        try
-        {
-            using var stream = File.OpenRead(file);
-            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or IndexOutOfRangeException)
-        {
-            // The header was checked at start-up; damage further in shows as the plain shape, and is reported.
-            Console.Error.WriteLine($"Mirukanea: {file}: the picture \"{name}\" cannot be decoded: {e.Message}");
-            return null;
-        }
-        var pixels = new Color[image.Width * image.Height];
-        var data = image.Data;
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            // Straight alpha from the file becomes premultiplied alpha for blending.
-            var a = data[(i * 4) + 3];
-            pixels[i] = new Color(data[i * 4] * a / 255, data[(i * 4) + 1] * a / 255, data[(i * 4) + 2] * a / 255, a);
-        }
-        if (image.Width + (2 * Pad) > PageSize / 2 || image.Height + (2 * Pad) > PictureHeight)
+        var decoded = PictureDecoder.Take(picturesFolder, name);
+        if (decoded == null) return null;
+        var (width, height, pixels) = decoded;
+        if (width + (2 * Pad) > PageSize / 2 || height + (2 * Pad) > PictureHeight)
         {
             // Large pictures (the backdrop) get a texture of their own.
-            var own = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+            var own = new Texture2D(device, width, height, false, SurfaceFormat.Color);
             own.SetData(pixels);
             pages.Add(own);
-            return new Sprite(own, new Rectangle(0, 0, image.Width, image.Height));
+            return new Sprite(own, new Rectangle(0, 0, width, height));
         }
         foreach (var shelf in shelves)
         {
-            if (Place(shelf, image.Width, image.Height, pixels) is { } placed) return placed;
+            if (Place(shelf, width, height, pixels) is { } placed) return placed;
         }
         var page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
         pages.Add(page);
         var next = new Shelf(page, PageSize);
         shelves.Add(next);
-        return Place(next, image.Width, image.Height, pixels);
+        return Place(next, width, height, pixels);
     }
 
     private static Sprite? Place(Shelf shelf, int w, int h, Color[] pixels)
