@@ -353,6 +353,8 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     public void PointerUp(Vector2 pixel) => pointer.Up(pixel);
 
+    public bool Scroll(Element scrollView, float units) => layout.ScrollBy(scrollView, units);
+
     public void Key(string name)
     {
         switch (name)

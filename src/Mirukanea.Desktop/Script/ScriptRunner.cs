@@ -27,6 +27,9 @@ public interface IScriptHost
 
     void Key(string name);
 
+    /// <summary>Scrolls a scroll view as the mouse wheel does; false when it is already at that end.</summary>
+    bool Scroll(Element scrollView, float units);
+
     void Screenshot(string path);
 
     void Finish(int exitCode);
@@ -39,7 +42,7 @@ public interface IScriptHost
 /// </summary>
 public sealed class ScriptRunner
 {
-    private static readonly string[] Known = ["tap", "press", "hold", "type", "key", "wait", "expect", "expect-match", "screenshot", "dump", "quit"];
+    private static readonly string[] Known = ["tap", "press", "hold", "scroll", "type", "key", "wait", "expect", "expect-match", "screenshot", "dump", "quit"];
 
     private readonly string file;
     private readonly List<Command> commands;
@@ -106,7 +109,7 @@ public sealed class ScriptRunner
         (int Min, int Max) count = name switch
         {
             "tap" or "screenshot" or "dump" => (1, 1),
-            "press" or "hold" => (2, 2),
+            "press" or "hold" or "scroll" => (2, 2),
             "key" or "wait" => (1, 1),
             "type" => (0, int.MaxValue),
             "expect" or "expect-match" => (1, int.MaxValue),
@@ -120,6 +123,11 @@ public sealed class ScriptRunner
         if ((name == "wait" && !Seconds(args[0], out _)) || (name == "hold" && !Seconds(args[1], out _)))
         {
             error = $"{name}: \"{args[^1]}\" is not a number of seconds";
+            return null;
+        }
+        if (name == "scroll" && !float.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        {
+            error = $"scroll: \"{args[1]}\" is not a distance";
             return null;
         }
         if (name == "press" && !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
@@ -278,6 +286,14 @@ public sealed class ScriptRunner
                 host.PointerDown(px);
                 afterWait = () => host.PointerUp(px);
                 return Math.Max(1, Frames(s));
+            }
+            case "scroll":
+            {
+                var view = Find(c.Args[0]);
+                if (view.Scroll == null) throw new Failure($"\"{c.Args[0]}\" is not a scroll view");
+                if (!view.ActiveInHierarchy) throw new Failure($"\"{c.Args[0]}\" is not shown");
+                host.Scroll(view, float.Parse(c.Args[1], NumberStyles.Float, CultureInfo.InvariantCulture));
+                return 1;
             }
             case "type":
                 if (host.Editing.Focused == null) throw new Failure("no input field has the focus (tap one first)");

@@ -10,6 +10,7 @@ public sealed class SurveyWindowTests
     {
         using var game = new GameProcess();
         var shot = Path.Combine(game.DataDir, "log.png");
+        var scrolled = Path.Combine(game.DataDir, "log-scrolled.png");
         var script = game.WriteScript($"""
             wait 0.2
             press LongPress_MENU 15
@@ -37,6 +38,9 @@ public sealed class SurveyWindowTests
             expect-match Main_Board_Text (をクリアした！|調査を断念しました)
             expect UI/Day/Text 500年 1月 2週
             screenshot "{shot}"
+            scroll "LogWindow/Scroll View" 1200
+            wait 0.1
+            screenshot "{scrolled}"
             press LongPress_MENU 19
             wait 0.5
             expect UI/Day/Text 500年 1月 2週
@@ -47,5 +51,7 @@ public sealed class SurveyWindowTests
 
         Assert.True(code == 0, output);
         Assert.True(new FileInfo(shot).Length > 5000, "the screenshot is nearly empty");
+        // Scrolled into the middle of the log, the window shows other lines than at its top.
+        Assert.NotEqual(File.ReadAllBytes(shot), File.ReadAllBytes(scrolled));
     }
 }
