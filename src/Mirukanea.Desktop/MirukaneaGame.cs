@@ -104,6 +104,8 @@ public sealed class MirukaneaGame : Game, IScriptHost
         atlas = new Atlas(GraphicsDevice, assets);
         text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
         renderer = new SceneRenderer(GraphicsDevice, atlas, text);
+        // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
+        layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
         SdlTextInput.Install();
         // The scene and the started game are needed from here on; a broken asset surfaces here.
         starting.GetAwaiter().GetResult();

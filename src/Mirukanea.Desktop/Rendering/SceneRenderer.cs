@@ -12,8 +12,11 @@ namespace Mirukanea.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRenderer text)
 {
-    // Hovered buttons are drawn this much closer to white.
+    // Hovered buttons without a hover picture are drawn this much closer to white.
     private const float HoverLighten = 0.15f;
+
+    // The pressed faces of the button pictures sit this many canvas units lower; the label goes down with them.
+    private const float PressedDrop = 5f;
 
     private static readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
 
@@ -42,9 +45,19 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
             }
             var rect = fit.ToPixels(n.Rect);
             var clip = fit.ToPixels(n.Clip);
-            if (e.Image is { } image) DrawImage(batch, image, rect, fit.Scale * MathF.Min(MathF.Abs(n.ScaleX), MathF.Abs(n.ScaleY)), hover != null && (hover == e || hover == e.Parent && e.Parent.Image == null));
-            if (e.Input is { } input) DrawField(batch, e, input, rect, clip, fit.Scale * MathF.Abs(n.ScaleY), editing);
-            else if (e.Label is { } label) DrawLabel(batch, label, rect, clip, fit.Scale, n.ScaleX, n.ScaleY);
+            var face = FaceOf(e, hover);
+            if (e.Image is { } image) DrawImage(batch, image, rect, fit.Scale * MathF.Min(MathF.Abs(n.ScaleX), MathF.Abs(n.ScaleY)), face);
+            if (e.Input is { } input)
+            {
+                DrawField(batch, e, input, rect, clip, fit.Scale * MathF.Abs(n.ScaleY), editing);
+            }
+            else if (e.Label is { } label)
+            {
+                // A label on a pressed button (or on the button's own element) goes down with its face.
+                var down = face == Face.Pressed || (e.Image == null && e.Parent != null && FaceOf(e.Parent, hover) == Face.Pressed);
+                if (down) rect = rect.Offset(0, PressedDrop * fit.Scale * MathF.Abs(n.ScaleY));
+                DrawLabel(batch, label, rect, clip, fit.Scale, n.ScaleX, n.ScaleY);
+            }
         }
         if (begun) batch.End();
     }
@@ -65,15 +78,42 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         return color * (c.A / 255f);
     }
 
-    private void DrawImage(SpriteBatch batch, ImagePart image, RectF rect, float scale, bool lighter)
+    private enum Face
     {
-        var color = Premultiplied(image.Color, lighter);
-        if (color.A == 0) return;
+        Normal,
+        Hover,
+        Pressed,
+    }
+
+    // A button's picture shows its state; so does the picture of a plain child that draws the button's face.
+    private static Face FaceOf(Element e, Element? hover)
+    {
+        var owner = e.Button != null ? e : e.Parent is { Button: not null, Image: null } p ? p : null;
+        if (owner == null) return Face.Normal;
+        if (owner.Button!.Held && owner.Button.Interactable) return Face.Pressed;
+        return hover == owner ? Face.Hover : Face.Normal;
+    }
+
+    private void DrawImage(SpriteBatch batch, ImagePart image, RectF rect, float scale, Face face)
+    {
         if (image.Picture is { Length: > 0 } name && atlas.Picture(name) is { } sprite)
         {
-            Stretch(batch, sprite, rect, color);
+            var lighter = false;
+            if (face != Face.Normal)
+            {
+                // Button pictures come with _hover and _pressed faces; without one, hover lightens the picture.
+                var state = atlas.Picture(name + (face == Face.Pressed ? "_pressed" : "_hover"));
+                if (state is { } s) sprite = s;
+                else lighter = face == Face.Hover;
+            }
+            var tint = Premultiplied(image.Color, lighter);
+            if (tint.A == 0) return;
+            if (image.Slice > 0) NineSlice(batch, sprite, rect, image.Slice, scale, tint);
+            else Stretch(batch, sprite, rect, tint);
             return;
         }
+        var color = Premultiplied(image.Color, face == Face.Hover);
+        if (color.A == 0) return;
         var radius = MathF.Min(image.Radius * scale, MathF.Min(rect.Width, rect.Height) / 2f);
         if (radius < 1f)
         {
@@ -91,6 +131,36 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         Quarter(batch, new Rectangle(d.X + half, d.Y, half, half), new RectF(r - radius, t, r, t + radius), color);
         Quarter(batch, new Rectangle(d.X, d.Y + half, half, half), new RectF(l, b - radius, l + radius, b), color);
         Quarter(batch, new Rectangle(d.X + half, d.Y + half, half, half), new RectF(r - radius, b - radius, r, b), color);
+    }
+
+    /// <summary>
+    /// A frame picture in nine pieces: the corners keep their size (the inset is in picture pixels, drawn one
+    /// pixel per canvas unit), the edges stretch along their length and the middle both ways.
+    /// </summary>
+    private static void NineSlice(SpriteBatch batch, Sprite sprite, RectF rect, float inset, float scale, Color color)
+    {
+        var src = sprite.Source;
+        // An element smaller than its picture's corners shrinks them evenly instead of overlapping them.
+        var sx = MathF.Min(inset, (src.Width / 2f) - 1f);
+        var sy = MathF.Min(inset, (src.Height / 2f) - 1f);
+        var dx = MathF.Min(sx * scale, rect.Width / 2f);
+        var dy = MathF.Min(sy * scale, rect.Height / 2f);
+        var d = MathF.Min(dx / MathF.Max(sx, 1f), dy / MathF.Max(sy, 1f));
+        dx = sx * d;
+        dy = sy * d;
+        int[] srcX = [src.X, src.X + (int)sx, src.Right - (int)sx, src.Right];
+        int[] srcY = [src.Y, src.Y + (int)sy, src.Bottom - (int)sy, src.Bottom];
+        float[] dstX = [rect.Left, rect.Left + dx, rect.Right - dx, rect.Right];
+        float[] dstY = [rect.Top, rect.Top + dy, rect.Bottom - dy, rect.Bottom];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var piece = new Rectangle(srcX[col], srcY[row], srcX[col + 1] - srcX[col], srcY[row + 1] - srcY[row]);
+                if (piece.Width <= 0 || piece.Height <= 0) continue;
+                Stretch(batch, new Sprite(sprite.Texture, piece), new RectF(dstX[col], dstY[row], dstX[col + 1], dstY[row + 1]), color);
+            }
+        }
     }
 
     private void Quarter(SpriteBatch batch, Rectangle source, RectF dest, Color color) =>
