@@ -182,7 +182,15 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         var hw = rect.Width / stretch.X / 2f;
         var hh = rect.Height / stretch.Y / 2f;
         var box = new RectF(rect.CentreX - hw, rect.CentreY - hh, rect.CentreX + hw, rect.CentreY + hh);
-        var layout = text.LayoutOf(label, box.Width, canvasScale * q);
+        var scale = canvasScale * q;
+        var layout = text.LayoutOf(label, box.Width, scale);
+        // A message of more lines than its box holds (the board after a long month) is set a little smaller
+        // rather than spilling out of its panel.
+        for (var tries = 0; tries < 4 && box.Height > 0 && layout.Lines.Count > 1 && layout.Height > box.Height * 1.05f; tries++)
+        {
+            scale *= MathF.Max(0.7f, MathF.Sqrt(box.Height / layout.Height) * 0.98f);
+            layout = text.LayoutOf(label, box.Width, scale);
+        }
         text.Draw(batch, layout.Lines, layout.Height, box, clip, label.Align, label.TopAligned, label.Bold, 1f, stretch);
     }
 
