@@ -45,7 +45,7 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
             }
             var rect = fit.ToPixels(n.Rect);
             var clip = fit.ToPixels(n.Clip);
-            var face = FaceOf(e, hover);
+            var face = FrameGeometry.FaceOf(e, hover);
             if (e.Image is { } image) DrawImage(batch, image, rect, fit.Scale * MathF.Min(MathF.Abs(n.ScaleX), MathF.Abs(n.ScaleY)), face);
             if (e.Input is { } input)
             {
@@ -54,7 +54,7 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
             else if (e.Label is { } label)
             {
                 // A label on a pressed button (or on the button's own element) goes down with its face.
-                var down = face == Face.Pressed || (e.Image == null && e.Parent != null && FaceOf(e.Parent, hover) == Face.Pressed);
+                var down = face == Face.Pressed || (e.Image == null && e.Parent != null && FrameGeometry.FaceOf(e.Parent, hover) == Face.Pressed);
                 if (down) rect = rect.Offset(0, PressedDrop * fit.Scale * MathF.Abs(n.ScaleY));
                 DrawLabel(batch, label, rect, clip, fit.Scale, n.ScaleX, n.ScaleY);
             }
@@ -76,22 +76,6 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         var color = new Color(c.R, c.G, c.B);
         if (lighter) color = Color.Lerp(color, Color.White, HoverLighten);
         return color * (c.A / 255f);
-    }
-
-    private enum Face
-    {
-        Normal,
-        Hover,
-        Pressed,
-    }
-
-    // A button's picture shows its state; so does the picture of a plain child that draws the button's face.
-    private static Face FaceOf(Element e, Element? hover)
-    {
-        var owner = e.Button != null ? e : e.Parent is { Button: not null, Image: null } p ? p : null;
-        if (owner == null) return Face.Normal;
-        if (owner.Button!.Held && owner.Button.Interactable) return Face.Pressed;
-        return hover == owner ? Face.Hover : Face.Normal;
     }
 
     private void DrawImage(SpriteBatch batch, ImagePart image, RectF rect, float scale, Face face)
@@ -133,34 +117,11 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         Quarter(batch, new Rectangle(d.X + half, d.Y + half, half, half), new RectF(r - radius, b - radius, r, b), color);
     }
 
-    /// <summary>
-    /// A frame picture in nine pieces: the corners keep their size (the inset is in picture pixels, drawn one
-    /// pixel per canvas unit), the edges stretch along their length and the middle both ways.
-    /// </summary>
     private static void NineSlice(SpriteBatch batch, Sprite sprite, RectF rect, float inset, float scale, Color color)
     {
-        var src = sprite.Source;
-        // An element smaller than its picture's corners shrinks them evenly instead of overlapping them.
-        var sx = MathF.Min(inset, (src.Width / 2f) - 1f);
-        var sy = MathF.Min(inset, (src.Height / 2f) - 1f);
-        var dx = MathF.Min(sx * scale, rect.Width / 2f);
-        var dy = MathF.Min(sy * scale, rect.Height / 2f);
-        var d = MathF.Min(dx / MathF.Max(sx, 1f), dy / MathF.Max(sy, 1f));
-        dx = sx * d;
-        dy = sy * d;
-        int[] srcX = [src.X, src.X + (int)sx, src.Right - (int)sx, src.Right];
-        int[] srcY = [src.Y, src.Y + (int)sy, src.Bottom - (int)sy, src.Bottom];
-        float[] dstX = [rect.Left, rect.Left + dx, rect.Right - dx, rect.Right];
-        float[] dstY = [rect.Top, rect.Top + dy, rect.Bottom - dy, rect.Bottom];
-        for (var row = 0; row < 3; row++)
-        {
-            for (var col = 0; col < 3; col++)
-            {
-                var piece = new Rectangle(srcX[col], srcY[row], srcX[col + 1] - srcX[col], srcY[row + 1] - srcY[row]);
-                if (piece.Width <= 0 || piece.Height <= 0) continue;
-                Stretch(batch, new Sprite(sprite.Texture, piece), new RectF(dstX[col], dstY[row], dstX[col + 1], dstY[row + 1]), color);
-            }
-        }
+        Span<(Rectangle Source, RectF Dest)> pieces = stackalloc (Rectangle, RectF)[9];
+        var n = FrameGeometry.NineSlice(sprite.Source, rect, inset, scale, pieces);
+        for (var i = 0; i < n; i++) Stretch(batch, new Sprite(sprite.Texture, pieces[i].Source), pieces[i].Dest, color);
     }
 
     private void Quarter(SpriteBatch batch, Rectangle source, RectF dest, Color color) =>
