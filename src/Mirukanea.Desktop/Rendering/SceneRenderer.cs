@@ -18,6 +18,18 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
     // The pressed faces of the button pictures sit this many canvas units lower; the label goes down with them.
     private const float PressedDrop = 5f;
 
+    // How dark a picture without a pressed face is drawn while pressed.
+    private const float PressedShade = 0.82f;
+
+    // Adds the source (premultiplied) to what is drawn, leaving the alpha alone: the hover glow of a picture.
+    private static readonly BlendState Brighten = new()
+    {
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
+    };
+
     private static readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
 
     private readonly List<TextLine> fieldLines = [];
@@ -82,18 +94,28 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
     {
         if (image.Picture is { Length: > 0 } name && atlas.Picture(name) is { } sprite)
         {
-            var lighter = false;
-            if (face != Face.Normal)
+            var hasFace = false;
+            if (face != Face.Normal && atlas.Picture(name + (face == Face.Pressed ? "_pressed" : "_hover")) is { } state)
             {
-                // Button pictures come with _hover and _pressed faces; without one, hover lightens the picture.
-                var state = atlas.Picture(name + (face == Face.Pressed ? "_pressed" : "_hover"));
-                if (state is { } s) sprite = s;
-                else lighter = face == Face.Hover;
+                // Button pictures come with _hover and _pressed faces.
+                sprite = state;
+                hasFace = true;
             }
-            var tint = Premultiplied(image.Color, lighter);
+            var lighter = face == Face.Hover && !hasFace;
+            var tint = Premultiplied(image.Color, false);
             if (tint.A == 0) return;
-            if (image.Slice > 0) NineSlice(batch, sprite, rect, image.Slice, scale, tint);
-            else Stretch(batch, sprite, rect, tint);
+            // Without a pressed face the picture darkens a little while pressed.
+            if (face == Face.Pressed && !hasFace) tint = new Color((int)(tint.R * PressedShade), (int)(tint.G * PressedShade), (int)(tint.B * PressedShade), tint.A);
+            DrawPicture(batch, sprite, rect, image.Slice, scale, tint);
+            if (lighter)
+            {
+                // A white-tinted picture cannot be lightened by its tint: a faint copy is added on top instead.
+                batch.End();
+                batch.Begin(SpriteSortMode.Deferred, Brighten, SamplerState.LinearClamp, DepthStencilState.None, Scissor);
+                DrawPicture(batch, sprite, rect, image.Slice, scale, Color.White * HoverLighten * (tint.A / 255f));
+                batch.End();
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissor);
+            }
             return;
         }
         var color = Premultiplied(image.Color, face == Face.Hover);
@@ -115,6 +137,12 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         Quarter(batch, new Rectangle(d.X + half, d.Y, half, half), new RectF(r - radius, t, r, t + radius), color);
         Quarter(batch, new Rectangle(d.X, d.Y + half, half, half), new RectF(l, b - radius, l + radius, b), color);
         Quarter(batch, new Rectangle(d.X + half, d.Y + half, half, half), new RectF(r - radius, b - radius, r, b), color);
+    }
+
+    private static void DrawPicture(SpriteBatch batch, Sprite sprite, RectF rect, float slice, float scale, Color tint)
+    {
+        if (slice > 0) NineSlice(batch, sprite, rect, slice, scale, tint);
+        else Stretch(batch, sprite, rect, tint);
     }
 
     private static void NineSlice(SpriteBatch batch, Sprite sprite, RectF rect, float inset, float scale, Color color)
