@@ -69,6 +69,8 @@ public sealed class MirukaneaGame : Game, IScriptHost
         IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         Window.ClientSizeChanged += (_, _) => resized = true;
+        // A scripted run always opens at the same size and never changes what the player keeps.
+        if (script == null) Exiting += (_, _) => KeepPlacement();
         Window.TextInput += OnTextInput;
         // Key-down events repeat while the key is held, as a player expects of Backspace.
         Window.KeyDown += (_, e) =>
@@ -83,7 +85,17 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     protected override void Initialize()
     {
-        if (script == null)
+        if (script == null && WindowPlacement.Load(services.DataFolder) is { } kept)
+        {
+            // Where the player left the window last time, kept on the display it opens on.
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            var p = kept.KeptOn(mode.Width, mode.Height);
+            graphics.PreferredBackBufferWidth = p.Width;
+            graphics.PreferredBackBufferHeight = p.Height;
+            graphics.ApplyChanges();
+            Window.Position = new Point(p.X, p.Y);
+        }
+        else if (script == null)
         {
             // A taller window where the screen has room, always 9:16.
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -104,6 +116,8 @@ public sealed class MirukaneaGame : Game, IScriptHost
         atlas = new Atlas(GraphicsDevice, assets);
         text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
         renderer = new SceneRenderer(GraphicsDevice, atlas, text);
+        // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
+        layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
         SdlTextInput.Install();
         WindowIcon.Set(Window.Handle, assets);
         // The scene and the started game are needed from here on; a broken asset surfaces here.
@@ -376,6 +390,14 @@ public sealed class MirukaneaGame : Game, IScriptHost
                 if (editing.Focused != null && editing.Composition.Length == 0) editing.End();
                 break;
         }
+    }
+
+    private void KeepPlacement()
+    {
+        if (graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width < WindowPlacement.MinWidth || b.Height < WindowPlacement.MinHeight) return;
+        new WindowPlacement(Window.Position.X, Window.Position.Y, b.Width, b.Height).Save(services.DataFolder);
     }
 
     public void Finish(int exitCode)

@@ -5,10 +5,16 @@ namespace Mirukanea.Desktop.Rendering;
 /// <summary>
 /// Places what the scene leaves to the host: children of a Layout element stacked from its top edge down (its
 /// height becomes their sum), and the content of each scroll view moved by its scroll offset within bounds.
+/// A wrapping label given no height (h 0) in a stack is as tall as its text, so a long log scrolls as one.
 /// </summary>
 public sealed class LayoutPass
 {
     private readonly Dictionary<Element, float> offsets = [];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Element, object> fitsText = [];
+    private static readonly object Mark = new();
+
+    /// <summary>Height in canvas units of a label's text laid out at a width in canvas units (set by the host once the font is loaded).</summary>
+    public Func<LabelPart, float, float>? MeasureText { get; set; }
     private readonly Dictionary<Element, (string Path, string[] Segments)> contentPaths = [];
 
     public void Apply(Element root) => Walk(root);
@@ -37,9 +43,19 @@ public sealed class LayoutPass
         if (e.Scroll != null) Place(e);
     }
 
-    private static void Stack(Element e, LayoutPart layout)
+    private void Stack(Element e, LayoutPart layout)
     {
         var children = e.Children;
+        if (MeasureText is { } measure)
+        {
+            for (var i = 0; i < children.Count; i++)
+            {
+                var c = children[i];
+                if (!c.Active || c.IsTemplate || c.Label is not { Wrap: true } label) continue;
+                if (c.Height == 0 && c.Children.Count == 0) fitsText.TryAdd(c, Mark);
+                if (fitsText.TryGetValue(c, out _)) c.Height = label.Text.Length == 0 ? 0 : measure(label, c.Width);
+            }
+        }
         var total = layout.PaddingTop;
         var count = 0;
         for (var i = 0; i < children.Count; i++)

@@ -19,6 +19,8 @@ public readonly record struct RectF(float Left, float Top, float Right, float Bo
 
     public RectF Intersect(RectF o) => new(MathF.Max(Left, o.Left), MathF.Max(Top, o.Top), MathF.Min(Right, o.Right), MathF.Min(Bottom, o.Bottom));
 
+    public RectF Offset(float dx, float dy) => new(Left + dx, Top + dy, Right + dx, Bottom + dy);
+
     public bool Overlaps(RectF o) => !Intersect(o).IsEmpty;
 }
 

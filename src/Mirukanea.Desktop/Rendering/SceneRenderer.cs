@@ -12,8 +12,23 @@ namespace Mirukanea.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRenderer text)
 {
-    // Hovered buttons are drawn this much closer to white.
+    // Hovered buttons without a hover picture are drawn this much closer to white.
     private const float HoverLighten = 0.15f;
+
+    // The pressed faces of the button pictures sit this many canvas units lower; the label goes down with them.
+    private const float PressedDrop = 5f;
+
+    // How dark a picture without a pressed face is drawn while pressed.
+    private const float PressedShade = 0.82f;
+
+    // Adds the source (premultiplied) to what is drawn, leaving the alpha alone: the hover glow of a picture.
+    private static readonly BlendState Brighten = new()
+    {
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
+    };
 
     private static readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
 
@@ -42,9 +57,19 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
             }
             var rect = fit.ToPixels(n.Rect);
             var clip = fit.ToPixels(n.Clip);
-            if (e.Image is { } image) DrawImage(batch, image, rect, fit.Scale * MathF.Min(MathF.Abs(n.ScaleX), MathF.Abs(n.ScaleY)), hover != null && (hover == e || hover == e.Parent && e.Parent.Image == null));
-            if (e.Input is { } input) DrawField(batch, e, input, rect, clip, fit.Scale * MathF.Abs(n.ScaleY), editing);
-            else if (e.Label is { } label) DrawLabel(batch, label, rect, clip, fit.Scale, n.ScaleX, n.ScaleY);
+            var face = FrameGeometry.FaceOf(e, hover);
+            if (e.Image is { } image) DrawImage(batch, image, rect, fit.Scale * MathF.Min(MathF.Abs(n.ScaleX), MathF.Abs(n.ScaleY)), face);
+            if (e.Input is { } input)
+            {
+                DrawField(batch, e, input, rect, clip, fit.Scale * MathF.Abs(n.ScaleY), editing);
+            }
+            else if (e.Label is { } label)
+            {
+                // A label on a pressed button (or on the button's own element) goes down with its face.
+                var down = face == Face.Pressed || (e.Image == null && e.Parent != null && FrameGeometry.FaceOf(e.Parent, hover) == Face.Pressed);
+                if (down) rect = rect.Offset(0, PressedDrop * fit.Scale * MathF.Abs(n.ScaleY));
+                DrawLabel(batch, label, rect, clip, fit.Scale, n.ScaleX, n.ScaleY);
+            }
         }
         if (begun) batch.End();
     }
@@ -65,15 +90,36 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         return color * (c.A / 255f);
     }
 
-    private void DrawImage(SpriteBatch batch, ImagePart image, RectF rect, float scale, bool lighter)
+    private void DrawImage(SpriteBatch batch, ImagePart image, RectF rect, float scale, Face face)
     {
-        var color = Premultiplied(image.Color, lighter);
-        if (color.A == 0) return;
         if (image.Picture is { Length: > 0 } name && atlas.Picture(name) is { } sprite)
         {
-            Stretch(batch, sprite, rect, color);
+            var hasFace = false;
+            if (face != Face.Normal && atlas.Picture(name + (face == Face.Pressed ? "_pressed" : "_hover")) is { } state)
+            {
+                // Button pictures come with _hover and _pressed faces.
+                sprite = state;
+                hasFace = true;
+            }
+            var lighter = face == Face.Hover && !hasFace;
+            var tint = Premultiplied(image.Color, false);
+            if (tint.A == 0) return;
+            // Without a pressed face the picture darkens a little while pressed.
+            if (face == Face.Pressed && !hasFace) tint = new Color((int)(tint.R * PressedShade), (int)(tint.G * PressedShade), (int)(tint.B * PressedShade), tint.A);
+            DrawPicture(batch, sprite, rect, image.Slice, scale, tint);
+            if (lighter)
+            {
+                // A white-tinted picture cannot be lightened by its tint: a faint copy is added on top instead.
+                batch.End();
+                batch.Begin(SpriteSortMode.Deferred, Brighten, SamplerState.LinearClamp, DepthStencilState.None, Scissor);
+                DrawPicture(batch, sprite, rect, image.Slice, scale, Color.White * HoverLighten * (tint.A / 255f));
+                batch.End();
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissor);
+            }
             return;
         }
+        var color = Premultiplied(image.Color, face == Face.Hover);
+        if (color.A == 0) return;
         var radius = MathF.Min(image.Radius * scale, MathF.Min(rect.Width, rect.Height) / 2f);
         if (radius < 1f)
         {
@@ -91,6 +137,19 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         Quarter(batch, new Rectangle(d.X + half, d.Y, half, half), new RectF(r - radius, t, r, t + radius), color);
         Quarter(batch, new Rectangle(d.X, d.Y + half, half, half), new RectF(l, b - radius, l + radius, b), color);
         Quarter(batch, new Rectangle(d.X + half, d.Y + half, half, half), new RectF(r - radius, b - radius, r, b), color);
+    }
+
+    private static void DrawPicture(SpriteBatch batch, Sprite sprite, RectF rect, float slice, float scale, Color tint)
+    {
+        if (slice > 0) NineSlice(batch, sprite, rect, slice, scale, tint);
+        else Stretch(batch, sprite, rect, tint);
+    }
+
+    private static void NineSlice(SpriteBatch batch, Sprite sprite, RectF rect, float inset, float scale, Color color)
+    {
+        Span<(Rectangle Source, RectF Dest)> pieces = stackalloc (Rectangle, RectF)[9];
+        var n = FrameGeometry.NineSlice(sprite.Source, rect, inset, scale, pieces);
+        for (var i = 0; i < n; i++) Stretch(batch, new Sprite(sprite.Texture, pieces[i].Source), pieces[i].Dest, color);
     }
 
     private void Quarter(SpriteBatch batch, Rectangle source, RectF dest, Color color) =>
@@ -112,7 +171,15 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         var hw = rect.Width / stretch.X / 2f;
         var hh = rect.Height / stretch.Y / 2f;
         var box = new RectF(rect.CentreX - hw, rect.CentreY - hh, rect.CentreX + hw, rect.CentreY + hh);
-        var layout = text.LayoutOf(label, box.Width, canvasScale * q);
+        var scale = canvasScale * q;
+        var layout = text.LayoutOf(label, box.Width, scale);
+        // A message of more lines than its box holds (the board after a long month) is set a little smaller
+        // rather than spilling out of its panel.
+        for (var tries = 0; tries < 4 && box.Height > 0 && layout.Lines.Count > 1 && layout.Height > box.Height * 1.05f; tries++)
+        {
+            scale *= MathF.Max(0.7f, MathF.Sqrt(box.Height / layout.Height) * 0.98f);
+            layout = text.LayoutOf(label, box.Width, scale);
+        }
         text.Draw(batch, layout.Lines, layout.Height, box, clip, label.Align, label.TopAligned, label.Bold, 1f, stretch);
     }
 

@@ -79,9 +79,15 @@ public sealed class ImagePart
     /// <summary>Corner radius in canvas units for plain rectangles (0 = square corners).</summary>
     public float Radius { get; set; }
 
+    /// <summary>
+    /// Border inset of a frame picture, in picture pixels (0 = the picture is stretched whole). With an inset
+    /// the corners keep their size and the edges and middle stretch, so one frame fits panels of any size.
+    /// </summary>
+    public float Slice { get; set; }
+
     internal Element? Owner { get; set; }
 
-    public ImagePart Clone() => new() { picture = picture, color = color, Radius = Radius };
+    public ImagePart Clone() => new() { picture = picture, color = color, Radius = Radius, Slice = Slice };
 }
 
 /// <summary>

@@ -92,7 +92,8 @@ public static class SceneLoader
         if (node.TryGetProperty("image", out var img))
         {
             var where = path + ".image";
-            var image = new ImagePart { Picture = Str(img, "picture", file, where), Radius = Num(img, "radius", file, where) ?? 0 };
+            var image = new ImagePart { Picture = Str(img, "picture", file, where), Radius = Num(img, "radius", file, where) ?? 0, Slice = Num(img, "slice", file, where) ?? 0 };
+            if (image.Slice < 0) throw new AssetException($"{file}: {where}: \"slice\" must not be negative");
             if (Str(img, "color", file, where) is { } c) image.Color = Color(c, file, where);
             e.Image = image;
         }

@@ -74,6 +74,27 @@ public sealed class SceneViewTests
     }
 
     [Fact]
+    public void A_wrapping_label_without_a_height_in_a_stack_is_as_tall_as_its_text()
+    {
+        // The survey log: rows made from a template of height 0 grow with their text, and shrink again when
+        // their text changes; a label the scene gave a height keeps it.
+        var content = scene.Find("List/Viewport/Content");
+        var log = Node("Log", 0, 0, 580, 0, label: true);
+        log.Label!.Text = "a\nb\nc";
+        var fixedRow = Node("Fixed", 0, 0, 580, 70, label: true);
+        content.Add(log);
+        content.Add(fixedRow);
+        layout.MeasureText = (label, width) => label.Text.Split('\n').Length * 40f;
+        Refresh();
+        Assert.Equal(120, log.Height);
+        Assert.Equal(70, fixedRow.Height);
+        log.Label.Text = "one line";
+        Refresh();
+        Assert.Equal(40, log.Height);
+        Assert.Equal((5 * 100) + 40 + 70 + (6 * 10), content.Height);
+    }
+
+    [Fact]
     public void A_layout_stacks_its_rows_from_the_top_and_takes_their_height()
     {
         var content = scene.Find("List/Viewport/Content");

@@ -1,0 +1,81 @@
+using System.Globalization;
+
+namespace Mirukanea.Desktop;
+
+/// <summary>
+/// The window's size and position between runs: four whole numbers ("x y width height") in window.txt in the
+/// data folder, written when the window closes. Anything else in the file (a hand edit, a torn write) is
+/// ignored and the window opens at its usual size.
+/// </summary>
+public readonly record struct WindowPlacement(int X, int Y, int Width, int Height)
+{
+    public const string FileName = "window.txt";
+
+    // A window smaller than this could not show the game's text; larger than this no display is.
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+    public const int MaxSide = 16384;
+    private const int MaxOffset = 100000;
+
+    /// <summary>The placement a text holds, or null when it is not exactly four numbers in range.</summary>
+    public static WindowPlacement? Parse(string text)
+    {
+        var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 4) return null;
+        var n = new int[4];
+        for (var i = 0; i < 4; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n[i])) return null;
+        }
+        if (Math.Abs(n[0]) > MaxOffset || Math.Abs(n[1]) > MaxOffset) return null;
+        if (n[2] < MinWidth || n[2] > MaxSide || n[3] < MinHeight || n[3] > MaxSide) return null;
+        return new WindowPlacement(n[0], n[1], n[2], n[3]);
+    }
+
+    public string Format() => string.Create(CultureInfo.InvariantCulture, $"{X} {Y} {Width} {Height}\n");
+
+    public static WindowPlacement? Load(string dataFolder)
+    {
+        try
+        {
+            var file = Path.Combine(dataFolder, FileName);
+            if (!File.Exists(file)) return null;
+            // The file is tiny; a long one is not ours.
+            if (new FileInfo(file).Length > 200) return null;
+            return Parse(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes the placement through a temporary file, so a crash mid-write never leaves half a file.</summary>
+    public void Save(string dataFolder)
+    {
+        var file = Path.Combine(dataFolder, FileName);
+        var temp = file + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, Format());
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Losing the window's size is not worth stopping the game for.
+            Console.Error.WriteLine($"Mirukanea: {file}: the window's size was not kept: {e.Message}");
+        }
+    }
+
+    /// <summary>Keeps a title-bar's worth of the window on a display of that size, so it can always be dragged back.</summary>
+    public WindowPlacement KeptOn(int displayWidth, int displayHeight)
+    {
+        if (displayWidth <= 0 || displayHeight <= 0) return this;
+        const int Grip = 100;
+        var w = Math.Min(Width, Math.Max(MinWidth, displayWidth));
+        var h = Math.Min(Height, Math.Max(MinHeight, displayHeight));
+        var x = Math.Clamp(X, Grip - w, Math.Max(0, displayWidth - Grip));
+        var y = Math.Clamp(Y, 0, Math.Max(0, displayHeight - Grip));
+        return new WindowPlacement(x, y, w, h);
+    }
+}
