@@ -16,10 +16,10 @@ public readonly record struct Sprite(Texture2D Texture, Rectangle Source);
 /// </summary>
 public sealed class Atlas : IDisposable
 {
-    public const int PageSize = 1024;
+    public const int PageSize = 2048;
 
     /// <summary>The top part of the first page is for pictures; the rest is left to the font.</summary>
-    public const int PictureHeight = 512;
+    public const int PictureHeight = 1024;
 
     private const int Pad = 2;
     private const int DiscSize = 128;
@@ -125,7 +125,7 @@ public sealed class Atlas : IDisposable
         var decoded = PictureDecoder.Take(picturesFolder, name);
         if (decoded == null) return null;
         var (width, height, pixels) = decoded;
-        if (width + (2 * Pad) > PageSize / 2 || height + (2 * Pad) > PictureHeight)
+        if (width + (2 * Pad) > PageSize || height + (2 * Pad) > PictureHeight)
         {
             // Large pictures (the backdrop) get a texture of their own.
             var own = new Texture2D(device, width, height, false, SurfaceFormat.Color);

@@ -19,8 +19,13 @@ public sealed class TextRenderer : IDisposable
     // Share of the line height above the baseline, so smaller runs sit on the same baseline.
     private const float BaselineShare = 0.86f;
 
+    // Share of the pixel size by which a heading is drawn a second time, to the right, to make it bold.
+    private const float BoldOffset = 0.045f;
+
+    // One font system for every label: its glyphs live on the atlas page beside the pictures, so a screen of
+    // pictures and text draws in one batch. Headings are emboldened by drawing their glyphs twice, slightly
+    // apart: a bold font of its own would need a second texture and break the batch at every heading.
     private readonly FontSystem regular;
-    private readonly FontSystem bold;
     private readonly ConditionalWeakTable<LabelPart, Layout> layouts = [];
     private readonly Dictionary<(int Size, bool Bold, string Text), float> advances = [];
 
@@ -50,7 +55,6 @@ public sealed class TextRenderer : IDisposable
             ExistingTexture = sharedPage,
             ExistingTextureUsedSpace = new Rectangle(0, 0, sharedPage.Width, usedHeight),
         });
-        bold = Load([Path.Combine(fonts, "Mplus1-Bold.otf"), fallback], new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
     }
 
     /// <summary>A font system over the files in order: a glyph missing from one is taken from the next.</summary>
@@ -82,14 +86,15 @@ public sealed class TextRenderer : IDisposable
         return system;
     }
 
-    public SpriteFontBase Font(float pixelSize, bool isBold) => (isBold ? bold : regular).GetFont(MathF.Max(1f, MathF.Round(pixelSize)));
+    public SpriteFontBase Font(float pixelSize) => regular.GetFont(MathF.Max(1f, MathF.Round(pixelSize)));
 
     /// <summary>Width in pixels of a piece of text at a pixel size.</summary>
     public float Measure(string text, float pixelSize, bool isBold)
     {
         var size = (int)MathF.Max(1f, MathF.Round(pixelSize));
         if (advances.TryGetValue((size, isBold, text), out var w)) return w;
-        w = Font(size, isBold).MeasureString(text).X;
+        w = Font(size).MeasureString(text).X;
+        if (isBold && w > 0) w += EmboldenBy(size);
         if (text == " " || text == "\u3000") w = MathF.Max(w, size * (text == " " ? 0.3f : 1f));
         advances[(size, isBold, text)] = w;
         return w;
@@ -149,20 +154,15 @@ public sealed class TextRenderer : IDisposable
                 };
                 foreach (var run in line.Runs)
                 {
-                    var font = Font(run.Size, isBold);
+                    var font = Font(run.Size);
                     // Lift smaller runs onto the line's baseline; centre the glyph box in the line gap.
                     var ry = y + ((line.Size - run.Size) * BaselineShare) + ((h - line.Size) / 2f * (run.Size / line.Size));
                     var c = run.Color;
                     var color = new Color(c.R, c.G, c.B) * (c.A / 255f * alpha);
                     var at = new Vector2(cx + ((x + run.X - cx) * stretch.X), cy + ((ry - cy) * stretch.Y));
-                    if (stretch == Vector2.One)
-                    {
-                        batch.DrawString(font, run.Text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), color);
-                    }
-                    else
-                    {
-                        batch.DrawString(font, run.Text, at, color, 0f, Vector2.Zero, stretch);
-                    }
+                    if (stretch == Vector2.One) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+                    batch.DrawString(font, run.Text, at, color, 0f, Vector2.Zero, stretch);
+                    if (isBold) batch.DrawString(font, run.Text, at + new Vector2(EmboldenBy(run.Size) * stretch.X, 0), color, 0f, Vector2.Zero, stretch);
                 }
             }
             y += h;
@@ -172,9 +172,7 @@ public sealed class TextRenderer : IDisposable
     /// <summary>The scale glyphs are rasterised at for an element's world scale: quarter steps, so a scale animation passes few sizes.</summary>
     public static float RasterScale(float worldScale) => MathF.Max(0.25f, MathF.Round(MathF.Abs(worldScale) * 4f) / 4f);
 
-    public void Dispose()
-    {
-        regular.Dispose();
-        bold.Dispose();
-    }
+    private static float EmboldenBy(float pixelSize) => MathF.Max(1f, MathF.Round(pixelSize * BoldOffset));
+
+    public void Dispose() => regular.Dispose();
 }
