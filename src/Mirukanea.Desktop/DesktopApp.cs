@@ -120,9 +120,9 @@ public static class DesktopApp
         }
     }
 
-    /// <summary>The pictures of the scene's shown elements, those of the home screen among them.</summary>
+    /// <summary>Every picture the scene names (the home screen's, and those that services switch on at start).</summary>
     private static IEnumerable<string> ScenePictures(Scene scene) =>
-        scene.Root.Descendants().Where(e => e.Image?.Picture != null && e.ActiveInHierarchy).Select(e => e.Image!.Picture!);
+        scene.Root.Descendants().Where(e => e.Image?.Picture != null && !e.IsTemplate).Select(e => e.Image!.Picture!);
 
     private static int CannotStart(string message)
     {
