@@ -28,6 +28,7 @@ public sealed class LogFrameBench(int lengthFactor)
     private readonly List<long> gameTicks = new(MeasuredFrames);
     private readonly List<long> floorTicks = new(MeasuredFrames);
     private readonly List<long> changeTicks = [];
+    private readonly List<long> closedTicks = new(MeasuredFrames);
     private readonly List<Element> rows = [];
     private readonly Dictionary<Element, FloorRow> floorRows = [];
     private Element? scrollView;
@@ -38,6 +39,7 @@ public sealed class LogFrameBench(int lengthFactor)
     private long layoutsBefore;
     private long charsBefore;
     private long steadyLayouts;
+    private long steadyChars;
     private long changeLayouts;
     private long changeChars;
     private int changes;
@@ -45,20 +47,23 @@ public sealed class LogFrameBench(int lengthFactor)
     private sealed record FloorRow(List<TextLine> Lines, float[] Tops);
 
     /// <summary>Whether this frame is one of the floor's (drawn by <see cref="DrawFloor"/> instead of the game).</summary>
-    public bool FloorFrame => frame / Block % 2 == 1;
+    public bool FloorFrame => frame / Block % 3 == 1;
+
+    // Blocks of the game's frame with the window slid out again: the rest of the screen, for comparison.
+    private bool ClosedFrame => frame / Block % 3 == 2;
 
     /// <summary>Whether the frame's Update counts: the floor is the drawing alone.</summary>
     public bool TimesUpdate => !FloorFrame;
 
     /// <summary>Before the host lays out the scene: fills and opens the log on the first frame, then scrolls it.</summary>
-    public void BeforeLayout(LayoutPass layout, TextRenderer text)
+    public void BeforeLayout(LayoutPass layout, TextRenderer text, SceneView view)
     {
         if (scrollView == null) Fill();
+        Ui.Find("LogWindow").X = ClosedFrame ? 2000 : 0;
         changing = false;
-        if (!FloorFrame && frame >= WarmupFrames && frame % ChangeEvery == 0)
+        if (!FloorFrame && !ClosedFrame && frame >= WarmupFrames && frame % ChangeEvery == 0 && InView(view) is { } row)
         {
-            // The log grows: a line is added to the last row, as the battle adds them.
-            var row = rows[^1];
+            // The log grows: a line is added to the row in view (the worst place), as the battle adds them.
             var label = row.Label!;
             label.Text += "<color=#0044cc>追記</color>の行 " + Ui.N(frame) + "\n";
             row.Height = main.TextHeight(label.Text, label.FontSize, row.Width);
@@ -71,6 +76,15 @@ public sealed class LogFrameBench(int lengthFactor)
             direction = -direction;
             layout.ScrollBy(scrollView!, ScrollPerFrame * direction);
         }
+    }
+
+    private Element? InView(SceneView view)
+    {
+        foreach (var n in view.Nodes)
+        {
+            if (n.Visible && n.Element.Label is { Text.Length: > 0 } && rows.Contains(n.Element)) return n.Element;
+        }
+        return null;
     }
 
     private void Fill()
@@ -199,12 +213,14 @@ public sealed class LogFrameBench(int lengthFactor)
             else
             {
                 steadyLayouts += laid;
-                (FloorFrame ? floorTicks : gameTicks).Add(ticks);
+                steadyChars += text.LaidOutChars - charsBefore;
+                (FloorFrame ? floorTicks : ClosedFrame ? closedTicks : gameTicks).Add(ticks);
             }
         }
         frame++;
-        if (gameTicks.Count < MeasuredFrames || floorTicks.Count < MeasuredFrames) return false;
+        if (gameTicks.Count < MeasuredFrames || floorTicks.Count < MeasuredFrames || closedTicks.Count < MeasuredFrames) return false;
         gameTicks.Sort();
+        closedTicks.Sort();
         floorTicks.Sort();
         changeTicks.Sort();
         double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
@@ -215,7 +231,7 @@ public sealed class LogFrameBench(int lengthFactor)
         var f99 = P(floorTicks, 99);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench log-frame factor={lengthFactor} chars={totalChars} log-p50-ms={g50:F3} log-p99-ms={g99:F3} floor-p50-ms={f50:F3} floor-p99-ms={f99:F3} ratio-p50={g50 / f50:F2} ratio-p99={g99 / f99:F2} "
-            + $"layouts-while-scrolling={steadyLayouts} changes={changes} layouts-per-change={(double)changeLayouts / Math.Max(1, changes):F1} chars-laid-per-change={changeChars / Math.Max(1, changes)} change-frame-p50-ms={P(changeTicks, 50):F3} change-frame-max-ms={Ms(changeTicks[^1]):F3}"));
+            + $"closed-p50-ms={P(closedTicks, 50):F3} closed-p99-ms={P(closedTicks, 99):F3} layouts-while-scrolling={steadyLayouts} chars-laid-while-scrolling={steadyChars} changes={changes} layouts-per-change={(double)changeLayouts / Math.Max(1, changes):F1} chars-laid-per-change={changeChars / Math.Max(1, changes)} change-frame-p50-ms={P(changeTicks, 50):F3} change-frame-max-ms={Ms(changeTicks[^1]):F3}"));
         return true;
     }
 }

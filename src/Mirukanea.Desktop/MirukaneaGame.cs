@@ -168,7 +168,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
             }
         }
 
-        bench.Log?.BeforeLayout(layout, text!);
+        bench.Log?.BeforeLayout(layout, text!, view);
         layout.Apply(Host.Scene.Root);
         view.Build(Host.Scene.Root);
         TakeFocusRequests();
