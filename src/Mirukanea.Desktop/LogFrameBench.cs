@@ -224,14 +224,14 @@ public sealed class LogFrameBench(int lengthFactor)
         floorTicks.Sort();
         changeTicks.Sort();
         double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
-        double P(List<long> v, int percent) => Ms(v[Math.Min(v.Count - 1, v.Count * percent / 100)]);
+        double P(List<long> v, int percent) => v.Count == 0 ? 0 : Ms(v[Math.Min(v.Count - 1, v.Count * percent / 100)]);
         var g50 = P(gameTicks, 50);
         var g99 = P(gameTicks, 99);
         var f50 = P(floorTicks, 50);
         var f99 = P(floorTicks, 99);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench log-frame factor={lengthFactor} chars={totalChars} log-p50-ms={g50:F3} log-p99-ms={g99:F3} floor-p50-ms={f50:F3} floor-p99-ms={f99:F3} ratio-p50={g50 / f50:F2} ratio-p99={g99 / f99:F2} "
-            + $"closed-p50-ms={P(closedTicks, 50):F3} closed-p99-ms={P(closedTicks, 99):F3} layouts-while-scrolling={steadyLayouts} chars-laid-while-scrolling={steadyChars} changes={changes} layouts-per-change={(double)changeLayouts / Math.Max(1, changes):F1} chars-laid-per-change={changeChars / Math.Max(1, changes)} change-frame-p50-ms={P(changeTicks, 50):F3} change-frame-max-ms={Ms(changeTicks[^1]):F3}"));
+            + $"closed-p50-ms={P(closedTicks, 50):F3} closed-p99-ms={P(closedTicks, 99):F3} layouts-while-scrolling={steadyLayouts} chars-laid-while-scrolling={steadyChars} changes={changes} layouts-per-change={(double)changeLayouts / Math.Max(1, changes):F1} chars-laid-per-change={changeChars / Math.Max(1, changes)} change-frame-p50-ms={P(changeTicks, 50):F3} change-frame-max-ms={P(changeTicks, 100):F3}"));
         return true;
     }
 }
