@@ -21,7 +21,7 @@ public static partial class LogFrame
             double D(string k) => double.Parse(f[k], CultureInfo.InvariantCulture);
             var ratio = D("ratio-p99");
             // One changed row may be laid out again; the other twenty rows must not be.
-            var partial = D("chars-laid-while-scrolling") < D("chars") / 2 && D("layouts-per-change") <= 1 && D("chars-laid-per-change") < D("chars") / 2;
+            var partial = D("chars-laid-while-scrolling") < D("chars") / 2 && D("changes") > 0 && D("layouts-per-change") <= 1 && D("chars-laid-per-change") < D("chars") / 2;
             failed |= ratio > 2 || !partial;
             Console.WriteLine(FormattableString.Invariant(
                 $"log-frame x{factor} ({f["chars"]} characters in 20 rows): log frame p50 {D("log-p50-ms"):F2} ms / p99 {D("log-p99-ms"):F2} ms; floor p50 {D("floor-p50-ms"):F2} ms / p99 {D("floor-p99-ms"):F2} ms; ratio p50 {D("ratio-p50"):F2}, p99 {ratio:F2} (target p99 <= 2)"));

@@ -17,10 +17,12 @@ namespace Mirukanea.Desktop;
 /// </summary>
 public sealed class LogFrameBench(int lengthFactor)
 {
-    private const int Block = 50;
-    private const int WarmupFrames = 200;
-    private const int MeasuredFrames = 600;
-    private const int ChangeEvery = 25;
+    // Short blocks, so a stall of the machine falls on all three kinds of frame alike.
+    private const int Block = 10;
+    private const int WarmupFrames = 240;
+    private const int MeasuredFrames = 1000;
+    // In the middle of every third block of the game's frames, when the view already shows the log.
+    private const int ChangeEvery = Block * 9;
     private const float ScrollPerFrame = 60f;
 
     private static readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
@@ -43,6 +45,7 @@ public sealed class LogFrameBench(int lengthFactor)
     private long changeLayouts;
     private long changeChars;
     private int changes;
+    private long preparedAt = -1;
 
     private sealed record FloorRow(List<TextLine> Lines, float[] Tops);
 
@@ -61,7 +64,7 @@ public sealed class LogFrameBench(int lengthFactor)
         if (scrollView == null) Fill();
         Ui.Find("LogWindow").X = ClosedFrame ? 2000 : 0;
         changing = false;
-        if (!FloorFrame && !ClosedFrame && frame >= WarmupFrames && frame % ChangeEvery == 0 && InView(view) is { } row)
+        if (!FloorFrame && !ClosedFrame && frame >= WarmupFrames && frame % ChangeEvery == Block / 2 && InView(view) is { } row)
         {
             // The log grows: a line is added to the row in view (the worst place), as the battle adds them.
             var label = row.Label!;
@@ -174,12 +177,14 @@ public sealed class LogFrameBench(int lengthFactor)
     }
 
     /// <summary>
-    /// At the start of each block of floor frames, outside the timing: the rows' lines as the game laid them out
+    /// Before a floor frame, outside the timing: the rows' lines as the game laid them out
     /// (from its cache, so they are the same lines), with each line's top.
     /// </summary>
     public void PrepareFloor(TextRenderer text, SceneView view, CanvasFit fit)
     {
-        if (!FloorFrame || (frame % Block != 0 && floorRows.Count > 0)) return;
+        // Again only after the game laid out a row afresh, so the floor's copies do not fill the heap.
+        if (!FloorFrame || (floorRows.Count > 0 && preparedAt == text.LayoutCount)) return;
+        preparedAt = text.LayoutCount;
         floorRows.Clear();
         foreach (var n in view.Nodes)
         {
