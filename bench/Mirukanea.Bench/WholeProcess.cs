@@ -11,7 +11,7 @@ namespace Mirukanea.Bench;
 /// </summary>
 public static partial class WholeProcess
 {
-    public static readonly string[] Commands = ["startup", "startup-release", "frame", "idle"];
+    public static readonly string[] Commands = ["startup", "startup-release", "frame", "idle", "log-frame"];
 
     public static int Run(string[] args)
     {
@@ -33,6 +33,8 @@ public static partial class WholeProcess
                 return 0;
             case "startup-release":
                 return StartupRelease(runs);
+            case "log-frame":
+                return LogFrame.Run(RunToMarker);
             case "frame":
                 var line = RunToMarker(false, "frame", "bench frame ");
                 Console.WriteLine("frame (home screen, every frame drawn, Present excluded): " + line + " (targets: p99 <= 2000 us, <= 10 draws, < 16384 bytes)");
@@ -105,7 +107,7 @@ public static partial class WholeProcess
     }
 
     // The development build runs through dotnet; a published executable (a self-contained release) runs itself.
-    private static string RunToMarker(bool emptyWindow, string mode, string marker, string? executable = null)
+    internal static string RunToMarker(bool emptyWindow, string mode, string marker, string? executable = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Mirukanea.Desktop.dll");
         var data = Directory.CreateTempSubdirectory("mirukanea-bench-").FullName;

@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using Mirukanea.Desktop.Rendering;
 
 namespace Mirukanea.Desktop;
 
 /// <summary>
 /// Timing markers for the whole-process benchmarks, on stderr when MIRUKANEA_BENCH is set:
 /// "first-frame" exits after the first presented frame; "frame" draws every frame and reports the cost of a
-/// frame after a warm-up; "idle" reports the process CPU time over five seconds of an untouched screen.
+/// frame after a warm-up; "idle" reports the process CPU time over five seconds of an untouched screen;
+/// "log-frame" (or "log-frame:10", chunks ten times longer) scrolls a full log window every frame against a
+/// floor drawn in the same run (see <see cref="LogFrameBench"/>).
 /// </summary>
 public sealed class BenchProbe
 {
@@ -29,14 +32,25 @@ public sealed class BenchProbe
     private int presentedFrames;
     private int idleFramesStart;
 
+    public BenchProbe()
+    {
+        if (mode == "log-frame") Log = new LogFrameBench(1);
+        else if (mode.StartsWith("log-frame:", StringComparison.Ordinal)) Log = new LogFrameBench(int.Parse(mode["log-frame:".Length..], CultureInfo.InvariantCulture));
+    }
+
     public bool Active => mode.Length > 0;
 
-    /// <summary>In the frame benchmark every frame is drawn, the worst case.</summary>
-    public bool ForceDraw => mode == "frame";
+    /// <summary>The log-window benchmark, when that is the mode.</summary>
+    public LogFrameBench? Log { get; }
+
+    private bool Timed => mode == "frame" || Log != null;
+
+    /// <summary>In the frame benchmarks every frame is drawn, the worst case.</summary>
+    public bool ForceDraw => Timed;
 
     public void BeginWork()
     {
-        if (mode != "frame") return;
+        if (!Timed) return;
         frameStart = Stopwatch.GetTimestamp();
         bytesStart = GC.GetAllocatedBytesForCurrentThread();
         workTicks = 0;
@@ -45,16 +59,17 @@ public sealed class BenchProbe
     /// <summary>Pauses the frame's stopwatch (the time between Update and Draw is the framework's).</summary>
     public void PauseWork()
     {
-        if (mode == "frame") workTicks += Stopwatch.GetTimestamp() - frameStart;
+        // The log benchmark's floor is its drawing alone.
+        if (mode == "frame" || Log is { TimesUpdate: true }) workTicks += Stopwatch.GetTimestamp() - frameStart;
     }
 
     public void ResumeWork()
     {
-        if (mode == "frame") frameStart = Stopwatch.GetTimestamp();
+        if (Timed) frameStart = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Called after drawing, before presenting. Returns true when the benchmark is over.</summary>
-    public bool FramePresented(long draws)
+    public bool FramePresented(long draws, TextRenderer? text = null)
     {
         if (!Active) return false;
         presentedFrames++;
@@ -65,6 +80,7 @@ public sealed class BenchProbe
             Console.Error.WriteLine("bench first-frame");
             if (mode == "first-frame") return true;
         }
+        if (Log != null && text != null) return Log.FrameDone(workTicks + Stopwatch.GetTimestamp() - frameStart, text);
         if (mode == "frame")
         {
             workTicks += Stopwatch.GetTimestamp() - frameStart;

@@ -182,6 +182,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
             }
         }
 
+        bench.Log?.BeforeLayout(layout, text!, view);
         layout.Apply(Host.Scene.Root);
         view.Build(Host.Scene.Root);
         TakeFocusRequests();
@@ -271,9 +272,11 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     protected override void Draw(GameTime gameTime)
     {
+        bench.Log?.PrepareFloor(text!, view, fit);
         bench.ResumeWork();
         while (services.TryTakeScreenshot(out var path)) WriteScreenshot(path);
-        renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
+        if (bench.Log is { FloorFrame: true } log) log.DrawFloor(GraphicsDevice, batch!, text!, view, fit);
+        else renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
         Host.Scene.ClearChanged();
         pointer.Changed = false;
         editing.Changed = false;
@@ -283,7 +286,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     protected override void EndDraw()
     {
-        var done = bench.FramePresented(GraphicsDevice.Metrics.DrawCount);
+        var done = bench.FramePresented(GraphicsDevice.Metrics.DrawCount, text);
         base.EndDraw();
         if (done) Exit();
     }

@@ -42,6 +42,12 @@ public sealed class TextRenderer : IDisposable
         public float Height;
     }
 
+    /// <summary>Labels laid out afresh so far (the benchmarks show that scrolling or a changed row lays out no more than it must).</summary>
+    public long LayoutCount { get; private set; }
+
+    /// <summary>Characters of label text laid out afresh so far.</summary>
+    public long LaidOutChars { get; private set; }
+
     public TextRenderer(string assetsFolder, Texture2D sharedPage, int usedHeight)
     {
         var fonts = Path.Combine(assetsFolder, "fonts");
@@ -109,6 +115,8 @@ public sealed class TextRenderer : IDisposable
         {
             return layout;
         }
+        LayoutCount++;
+        LaidOutChars += label.Text.Length;
         layout.Version = label.Version;
         layout.Text = label.Text;
         layout.Width = widthPx;
