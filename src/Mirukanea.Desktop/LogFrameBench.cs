@@ -169,7 +169,7 @@ public sealed class LogFrameBench(int lengthFactor)
                 foreach (var run in line.Runs)
                 {
                     var c = run.Color;
-                    batch.DrawString(text.Font(run.Size, false), run.Text, new Vector2(MathF.Round(rect.Left + run.X), y), new Color(c.R, c.G, c.B, c.A));
+                    batch.DrawString(text.Font(run.Size), run.Text, new Vector2(MathF.Round(rect.Left + run.X), y), new Color(c.R, c.G, c.B, c.A));
                 }
             }
         }
