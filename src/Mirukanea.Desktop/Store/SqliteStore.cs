@@ -263,6 +263,22 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>The file's size in pages.</summary>
+    internal long PageCount => Scalar("PRAGMA page_count");
+
+    /// <summary>
+    /// Caps the file at that many pages (null: SQLite's own maximum). Writing past the cap fails exactly as a full
+    /// disk does, which is how the tests fill the disk under a running game.
+    /// </summary>
+    internal void LimitPages(long? pages) => _ = disposed ? 0 : Scalar($"PRAGMA max_page_count = {(pages ?? 4294967294L).ToString(CultureInfo.InvariantCulture)}");
+
+    private long Scalar(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Copies the write-ahead log into the store file and empties it (also done when the store closes).</summary>
     public void Checkpoint()
     {
