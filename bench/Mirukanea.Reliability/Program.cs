@@ -28,5 +28,14 @@ if (command is "flips" or "all")
     foreach (var f in report.Failures.Take(20)) Console.WriteLine("  " + f);
     failed |= report.Failures.Count > 0;
 }
+if (command is "fuzz" or "all")
+{
+    foreach (var report in Fuzz.RunAll(count > 0 ? count : 1_000_000, Mirukanea.Platform.AssetFolder.Locate()))
+    {
+        Console.WriteLine(report);
+        foreach (var m in report.Messages) Console.WriteLine("  " + m);
+        failed |= report.Failures > 0 || report.Slow > 0;
+    }
+}
 if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
 return failed ? 1 : 0;
