@@ -37,5 +37,12 @@ if (command is "fuzz" or "all")
         failed |= report.Failures > 0 || report.Slow > 0;
     }
 }
+if (command is "soak" or "all")
+{
+    var report = Soak.Run(count > 0 ? count : 100_000, 30, Mirukanea.Platform.AssetFolder.Locate(), Console.Out);
+    Console.WriteLine(report);
+    foreach (var b in report.Breaks.Take(20)) Console.WriteLine("  " + b);
+    failed |= report.Breaks.Count > 0;
+}
 if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
 return failed ? 1 : 0;
