@@ -25,8 +25,6 @@ public static partial class Button_MENU
         Ui.Y("MASK/LeadersList", 2000);
         Ui.ScaleY("MASK/MenberList", 1, 1);
         Ui.Y("MASK/MenberList", 0);
-        // A second role tapped while the board is still sliding away would otherwise add a second set of rows.
-        for (var r = 1; r <= main.total_staff_no; r++) main.DestoryIfExist("List_staff_" + Ui.N(r));
         main.staff_list();
         CollapseLater("MASK/LeadersList");
     }

@@ -19,12 +19,14 @@ public static partial class main
     ];
 
     /// <summary>
-    /// Builds one row per member, role holders first in role order, then the others by slot. It adds to the
-    /// rows already there, so a screen builds the list once per visit.
+    /// Builds one row per member, role holders first in role order, then the others by slot. Rows left from an
+    /// earlier build are removed first: a quick second tap (a role chosen while the board still slides away, a
+    /// menu button reached before the list has gone) would otherwise add a second set of rows.
     /// </summary>
     public static void staff_list()
     {
         varvar.staff_dic();
+        for (var r = 1; r <= varvar.StaffSlots; r++) DestoryIfExist("List_staff_" + Ui.N(r));
         var content = Host.Scene.Find(MemberListContent);
         var count = Math.Min(total_staff_no, varvar.StaffSlots);
         for (var r = 1; r <= count; r++)
