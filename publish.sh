@@ -1,28 +1,61 @@
 #!/usr/bin/env bash
-# Builds the release archives: a self-contained ReadyToRun build per platform, the assets beside it.
-#   ./publish.sh                 all four platforms into out/
-#   ./publish.sh linux-x64       one platform
+# Builds the release archives: a self-contained ReadyToRun build per platform with the assets beside it, named
+# with the version from Directory.Build.props.
+#   ./publish.sh                       all four platforms into out/
+#   ./publish.sh linux-x64             one platform
+#   ./publish.sh --out DIR linux-x64   into DIR instead of out/
+# Linux: Mirukanea-<version>-linux-x64.tar.gz (with mirukanea.desktop and install.sh)
+# Windows: Mirukanea-<version>-win-x64.zip
+# macOS: Mirukanea-<version>-osx-<arch>.tar.gz holding Mirukanea.app
 set -euo pipefail
 cd "$(dirname "$0")"
+root=$(pwd)
+out="$root/out"
+if [ "${1:-}" = "--out" ]; then
+  [ $# -ge 2 ] || { echo "publish.sh: --out needs a folder" >&2; exit 2; }
+  mkdir -p "$2"
+  out=$(cd "$2" && pwd)
+  shift 2
+fi
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
+[ -n "$version" ] || { echo "publish.sh: no <Version> in Directory.Build.props" >&2; exit 1; }
 rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-x64 osx-arm64)
-mkdir -p out
+for rid in "${rids[@]}"; do
+  case "$rid" in linux-x64|win-x64|osx-x64|osx-arm64) ;; *) echo "publish.sh: unknown platform $rid" >&2; exit 2 ;; esac
+done
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+stage_root="$out/stage"
+mkdir -p "$stage_root"
 for rid in "${rids[@]}"; do
   name="Mirukanea-${version}-${rid}"
-  stage="out/stage/${name}"
+  stage="$stage_root/$name"
   rm -rf "$stage"
+  case "$rid" in
+    osx-*) bin="$stage/Mirukanea.app/Contents/MacOS" ;;
+    *) bin="$stage" ;;
+  esac
+  # A build folder of its own (--artifacts-path), so a release never mixes with the development build.
   dotnet publish src/Mirukanea.Desktop -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none -o "$stage" --nologo -v quiet
+    -p:PublishReadyToRun=true -p:DebugType=none --artifacts-path "$root/out/build" -o "$bin" --nologo -v quiet
+  [ -f "$bin/assets/scene/00_root.json" ] || { echo "publish.sh: the assets are missing from $bin" >&2; exit 1; }
   case "$rid" in
     linux-*)
-      cp packaging/linux/mirukanea.desktop packaging/linux/install.sh "$stage/" 2>/dev/null || true
-      tar -C out/stage -czf "out/${name}.tar.gz" "$name" ;;
+      cp packaging/linux/mirukanea.desktop packaging/linux/install.sh "$stage/"
+      chmod +x "$stage/install.sh" "$stage/Mirukanea.Desktop"
+      rm -f "$out/${name}.tar.gz"
+      tar -C "$stage_root" -czf "$out/${name}.tar.gz" "$name" ;;
     osx-*)
-      tar -C out/stage -czf "out/${name}.tar.gz" "$name" ;;
+      # An application bundle: Finder shows the icon and starts Contents/MacOS/Mirukanea.Desktop.
+      mkdir -p "$stage/Mirukanea.app/Contents/Resources"
+      cp packaging/macos/mirukanea.icns "$stage/Mirukanea.app/Contents/Resources/"
+      sed "s/@VERSION@/$version/g" packaging/macos/Info.plist > "$stage/Mirukanea.app/Contents/Info.plist"
+      chmod +x "$bin/Mirukanea.Desktop"
+      rm -f "$out/${name}.tar.gz"
+      tar -C "$stage_root" -czf "$out/${name}.tar.gz" "$name" ;;
     win-*)
-      rm -f "out/${name}.zip"
-      (cd out/stage && python3 -m zipfile -c "../${name}.zip" "$name") ;;
+      rm -f "$out/${name}.zip"
+      (cd "$stage_root" && python3 -m zipfile -c "$out/${name}.zip" "$name") ;;
   esac
-  echo "out/${name}: done"
+  echo "$out/${name}: done"
 done

@@ -3,10 +3,16 @@ using BenchmarkDotNet.Running;
 namespace Mirukanea.Bench;
 
 /// <summary>
-/// Benchmarks: BenchmarkDotNet classes anywhere in this project run through the switcher
-/// (`dotnet run -c Release --project bench/Mirukanea.Bench -- --filter '*Save*'`).
+/// Benchmarks. Whole-process measurements of the real window: `startup`, `startup-release` (the published Linux build; run ./publish.sh linux-x64 first), `frame`, `idle`
+/// (`dotnet run -c Release --project bench/Mirukanea.Bench -- startup`). Anything else goes to the
+/// BenchmarkDotNet classes of this project (`-- --filter '*Save*'`).
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && WholeProcess.Commands.Contains(args[0])) return WholeProcess.Run(args);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,7 +1,135 @@
+using Mirukanea.Desktop.Rendering;
+using Mirukanea.Desktop.Script;
+using Mirukanea.Desktop.Services;
+using Mirukanea.Desktop.Store;
+using Mirukanea.Platform;
+
 namespace Mirukanea.Desktop;
 
-/// <summary>Placeholder entry until the window host lands.</summary>
+/// <summary>
+/// Start-up of the desktop game: reads the command line, finds the assets and the data folder, loads the scene,
+/// installs the platform, starts the game and runs the window. A broken asset or an unwritable data folder
+/// stops here with a message and exit code 3.
+/// </summary>
 public static class DesktopApp
 {
-    public static int Run(string[] args) => args.Length >= 0 ? 0 : 1;
+    public const int ExitScriptFailed = 1;
+    public const int ExitBadArguments = 2;
+    public const int ExitCannotStart = 3;
+
+    public static int Run(string[] args)
+    {
+        var options = Options.Parse(args, out var error);
+        if (error != null)
+        {
+            Console.Error.WriteLine("Mirukanea: " + error);
+            Console.Error.WriteLine(Options.Usage);
+            return ExitBadArguments;
+        }
+        if (options.EmptyWindow)
+        {
+            using var empty = new EmptyWindow();
+            empty.Run();
+            return 0;
+        }
+
+        ScriptRunner? script = null;
+        if (options.Script != null)
+        {
+            script = ScriptRunner.Load(options.Script, out var scriptError);
+            if (script == null)
+            {
+                Console.Error.WriteLine("Mirukanea: " + scriptError);
+                return ExitBadArguments;
+            }
+        }
+
+        var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        if (DataFolder.Prepare(dataFolder) is { } folderError) return CannotStart(folderError);
+
+        SqliteStore? store = null;
+        try
+        {
+            var assets = AssetFolder.Locate();
+            var services = new DesktopServices(dataFolder);
+            using var music = new LazyMusic(assets);
+            var seed = options.Seed ?? TimeSeed();
+            // The scene loads and the game starts while the window and its graphics device are being made;
+            // the window waits for it before its first frame. Nothing else touches the game meanwhile.
+            var starting = Task.Run(() =>
+            {
+                var scene = SceneLoader.LoadFolder(Path.Combine(assets, "scene"));
+                // Decoding the scene's pictures is most of the first frame's work; it runs beside the rest.
+                PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
+                Atlas.CheckPictures(assets);
+                store = SqliteStore.Open(dataFolder);
+                Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, music);
+                // The text tables are read again whenever a screen needs them; a broken one stops start-up
+                // here, naming its file, row and field, rather than in the middle of play.
+                EquipmentNames.Validate();
+                AreaTable.Validate();
+                main.Start();
+                // The version, small on the settings panel, so a player can name it in a report.
+                if (Host.Scene.TryFind("Setting/Version")?.Label is { } version) version.Text = "v" + AppVersion.Text;
+                ServiceComponents.Start();
+                Host.Clock.Subscribe(services.Update);
+                if (store.MovedAsidePath is { } aside)
+                {
+                    // The old file could not be read as a save; it is kept, and the player is told where.
+                    Ui.SetBoard("保存データを読み込めなかったため、新しいゲームを始めます\n元のファイル: " + aside);
+                }
+            });
+            try
+            {
+                using var game = new MirukaneaGame(assets, services, script, starting);
+                game.Run();
+                return game.ExitCode;
+            }
+            finally
+            {
+                // A failure before the window opened is still reported (and the store closed) below.
+                starting.Wait();
+            }
+        }
+        catch (AssetException e)
+        {
+            return CannotStart(e.Message);
+        }
+        catch (AggregateException e) when (e.InnerException is AssetException or DataFolderException or StoreInUseException)
+        {
+            return CannotStart(e.InnerException.Message);
+        }
+        catch (Exception e) when (e is DataFolderException or StoreInUseException)
+        {
+            return CannotStart(e.Message);
+        }
+        catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
+        {
+            var hint = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? " (there is no display: SDL_VIDEODRIVER=offscreen draws without one)"
+                : "";
+            return CannotStart($"no window with OpenGL could be opened: {e.Message}{hint}");
+        }
+        finally
+        {
+            if (store != null)
+            {
+                store.Checkpoint();
+                store.Dispose();
+            }
+        }
+    }
+
+    /// <summary>The pictures of the scene's shown elements, those of the home screen among them.</summary>
+    private static IEnumerable<string> ScenePictures(Scene scene) =>
+        scene.Root.Descendants().Where(e => e.Image?.Picture != null && e.ActiveInHierarchy).Select(e => e.Image!.Picture!);
+
+    private static int CannotStart(string message)
+    {
+        Console.Error.WriteLine("Mirukanea cannot start: " + message);
+        return ExitCannotStart;
+    }
+
+    // Play gets a different guild each run; the seed is chosen here so the game library never reads the clock.
+    private static int TimeSeed() => unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId);
 }

@@ -13,7 +13,13 @@ internal static class Backdrop
     public const int Width = 4600;
     public const int Height = 960;
 
-    public static void Draw(Output output) => output.Save("BG", Width, Height, Paint, Width);
+    // The picture is stored at two thirds of the drawing's size: the backdrop is the one picture on the path
+    // to the first frame that is large enough to matter (decoding and uploading it dominated start-up), and its
+    // soft painted shapes lose little when the window scales it up.
+    public const int StoredWidth = 3072;
+    public const int StoredHeight = StoredWidth * Height / Width;
+
+    public static void Draw(Output output) => output.Save("BG", StoredWidth, StoredHeight, Paint, Width);
 
     private static float Wave(float x, float baseY, float seed, params (float Amp, float Len)[] parts)
     {

@@ -48,6 +48,8 @@ public static partial class Button_MENU
     {
         varvar.staff_dic();
         if (n < 1 || n > main.total_staff_no || n > varvar.staff_no_list.Count) return;
+        // Without a chosen role there is nothing to appoint to; answering "任命しました" would be untrue.
+        if (main.party_renewal_1_F is < 1 or > 6) return;
         var c = varvar.staff_no_list[n - 1];
         if (c == main.party_01 || c == main.party_02 || c == main.party_03 ||
             c == main.party_04 || c == main.party_05 || c == main.party_06)

@@ -5,33 +5,9 @@ public static partial class LongPress_MENU
     /// <summary>Hit points, attack and defence are no longer trained once they stand above this.</summary>
     public const long TrainingLimit = 2_000_000_000;
 
-    /// <summary>
-    /// One complete training step of raise button num (11 hp ... 16 business) on the training card: the money
-    /// check, the raise, and the card reloaded with the next price. A held raise button repeats by calling this
-    /// again, so every repetition sees the cost and values the previous one left.
-    /// </summary>
-    public static void TrainingStep(int num)
-    {
-        if (num is < 11 or > 16) return;
-        // Before a member is picked the raise buttons are out of view; a stray call does nothing, not even the check.
-        if (!main.IsMemberRow(main.levelUp_1_F)) return;
-        if (main.money < main.levelUp_Money)
-        {
-            Ui.SetBoard("資金が足りません");
-            return;
-        }
-        switch (num)
-        {
-            case 11: Up_hp(); break;
-            case 12: Up_atk(); break;
-            case 13: Up_def(); break;
-            case 14: Up_black(); break;
-            case 15: Up_resou(); break;
-            default: Up_busin(); break;
-        }
-        Button_MENU.levelup();
-    }
-
+    // The six raises of the training screen act on member levelUp_1_F and take the price shown on the card. The
+    // main menu checks the money before a raise and reloads the card after it, so a held raise button repeats
+    // by tapping the button again: every repetition is a whole step that sees what the previous one left.
     public static void Up_hp() => RaiseBody(r => r.hp, (r, v) => r.hp = v, 2);
 
     public static void Up_atk() => RaiseBody(r => r.atk, (r, v) => r.atk = v, 1);
@@ -74,20 +50,5 @@ public static partial class LongPress_MENU
             main.money -= main.levelUp_Money;
         }
         main.st_down();
-    }
-
-    /// <summary>
-    /// Opens the training screen from the home menu: the first visit moves the tutorial on, the hint explains
-    /// the craft stats, and the member list comes up to pick whom to train.
-    /// </summary>
-    public static void OpenTraining()
-    {
-        if (main.TUTORIAL_F == 1) main.TUTORIAL_F = 2;
-        Ui.Hint("[鍛冶]　鍛冶師専用ステータス\n合成の大成功率に影響があります\n\n[育成]　訓練長専用ステータス\n個人特訓や新規雇用冒険者のステータスに影響します\n\n[商売]　商人専用ステータス\n毎月のギルド売上に影響があります");
-        main.Shinkou_F = 4;
-        Ui.SetBoard("個人訓練");
-        Ui.Backdrop(2800);
-        Ui.Y("BTN_Go", -2000);
-        MenberList_01();
     }
 }

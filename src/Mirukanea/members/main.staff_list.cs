@@ -20,14 +20,14 @@ public static partial class main
 
     /// <summary>
     /// Builds one row per member, role holders first in role order, then the others by slot. Rows left from an
-    /// earlier build are removed first: a quick second tap (a role chosen while the board still slides away, a
-    /// menu button reached before the list has gone) would otherwise add a second set of rows.
+    /// earlier build (a role tapped twice during the slide) are removed first: two rows of one name would make
+    /// both unreachable by name, and the later clean-up would leave them behind.
     /// </summary>
     public static void staff_list()
     {
         varvar.staff_dic();
-        for (var r = 1; r <= varvar.StaffSlots; r++) DestoryIfExist("List_staff_" + Ui.N(r));
         var content = Host.Scene.Find(MemberListContent);
+        for (var k = content.Children.Count - 1; k >= 0; k--) content.Children[k].Detach();
         var count = Math.Min(total_staff_no, varvar.StaffSlots);
         for (var r = 1; r <= count; r++)
         {

@@ -106,6 +106,9 @@ public sealed class ButtonPart
     /// </summary>
     public IPointerHandler? Pointer { get; set; }
 
+    /// <summary>Whether the pointer is pressed on this button right now (kept by the host; long presses read it).</summary>
+    public bool Held { get; set; }
+
     public ButtonPart Clone() => new() { Controller = Controller, Number = Number, Interactable = Interactable };
 }
 
@@ -128,11 +131,17 @@ public sealed class InputPart
 
     public string Placeholder { get; set; } = "";
 
-    /// <summary>Most text elements (Unicode scalar values) the field accepts.</summary>
+    /// <summary>Most characters the field accepts, counted as text elements (as the player sees them).</summary>
     public int CharacterLimit { get; set; } = 16;
 
     /// <summary>Called with the final text when editing ends.</summary>
     public Action<string>? EndEdit { get; set; }
+
+    /// <summary>Set by <see cref="Focus"/> until the host gives the field the keyboard focus.</summary>
+    public bool FocusRequested { get; internal set; }
+
+    /// <summary>Gives the field the keyboard focus at the next frame (the platform's text input opens).</summary>
+    public void Focus() => FocusRequested = true;
 
     public InputPart Clone() => new() { Text = Text, Placeholder = Placeholder, CharacterLimit = CharacterLimit };
 }

@@ -48,10 +48,8 @@ public static partial class GoogleAdsReward
         }
         else if (num == 101)
         {
-            Button_Mixdeitem.mixitem();
-            LongPress_MENU.MixedItem_2();
-            RemoveMaterial(Button_Mixdeitem.lost_item);
-            main.money -= Button_Mixdeitem.Mix_money;
+            // The same sure synthesis as the synthesis screen's own button: apply, show, use the material, pay.
+            Button_Mixdeitem.SureSynthesis();
         }
     }
 
@@ -83,7 +81,7 @@ public static partial class GoogleAdsReward
     public static void HandleRewardBasedVideoRewarded(object? sender, RewardEventArgs args)
     {
         if (numb != 100) return;
-        main.money += main.Vault_money;
+        main.money = Amounts.Add(main.money, main.Vault_money);
         main.Vault_money = 0;
         Main_BoardText = Host.Scene.TryFind("Main_Board_Text")?.Label;
         LongPress_MENU.default_MENU();
@@ -93,25 +91,5 @@ public static partial class GoogleAdsReward
     {
         if (OperatingSystem.IsAndroid()) adUnitId = ServiceComponents.Settings.RewardedIdAndroid;
         if (rewardBasedVideo != null && adRequest != null && !rewardBasedVideo.IsLoaded()) rewardBasedVideo.LoadAd(adRequest, adUnitId);
-    }
-
-    /// <summary>Takes the used material out of all eight inventory lists; an index outside the inventory removes nothing.</summary>
-    private static void RemoveMaterial(int index)
-    {
-        if (index < 0 || index >= varvar.item_count || index >= main.item_name_list.Count) return;
-        main.item_name_list.RemoveAt(index);
-        RemoveAt(main.item_atkdef_point_list, index);
-        RemoveAt(main.item_A_type_list, index);
-        RemoveAt(main.item_A_point_list, index);
-        RemoveAt(main.item_B_type_list, index);
-        RemoveAt(main.item_B_point_list, index);
-        RemoveAt(main.item_C_type_list, index);
-        RemoveAt(main.item_C_point_list, index);
-        varvar.item_count--;
-    }
-
-    private static void RemoveAt(List<int> list, int index)
-    {
-        if (index < list.Count) list.RemoveAt(index);
     }
 }

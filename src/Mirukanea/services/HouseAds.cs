@@ -34,7 +34,7 @@ public sealed class HouseBanner : IBannerView
     }
 }
 
-/// <summary>The buttons of the house clip: 1 closes it, 2 opens the store listing; anything else (the backdrop) does nothing.</summary>
+/// <summary>The buttons of the house clip: 1 closes it, 2 opens the store listing. Its backdrop covers the game, so taps go nowhere else.</summary>
 public static class HouseAds
 {
     public const string Controller = "HouseAds";
@@ -141,44 +141,20 @@ public sealed class HouseRewardedVideo : IRewardBasedVideoAd
     }
 }
 
-/// <summary>The house clip itself: where its figures stand and what its labels say at time t of the clip.</summary>
+/// <summary>The house clip itself: which frame it shows and what its countdown says at time t of the clip.</summary>
 internal static class HouseClip
 {
-    private const string Stage = "AdVideo/Stage/";
+    /// <summary>The clip's pictures, "ads/clip_0" onwards, played in a loop.</summary>
+    public const int Frames = 8;
+
+    public const float FramesPerSecond = 10f;
 
     public static void Draw(float t)
     {
         var remaining = (int)MathF.Ceiling(HouseRewardedVideo.ClipSeconds - t);
-        SetText("AdVideo/Countdown", remaining > 0 ? "あと " + Ui.N(remaining) + " 秒" : "報酬を獲得しました！");
-        SetText("AdVideo/Caption", t < 2.5f ? "仲間を集め、鍛えて、未知の大地を調査しよう" : "魔物の素材で装備を強化！");
-
-        // The hero walks up to the slime, the slime shrinks away and three coins jump out of it.
-        var walk = Math.Clamp(t / 3f, 0f, 1f);
-        Place("Hero", -380 + (480 * walk), -230 + (walk < 1f ? 14 * MathF.Abs(MathF.Sin(t * 9f)) : 0), 1f, 1f);
-        var fall = Math.Clamp((t - 3f) / 0.5f, 0f, 1f);
-        Place("Slime", 260, -250 - (30 * fall), 1f - fall, (1f + (0.12f * MathF.Sin(t * 6f))) * (1f - fall));
-        for (var i = 1; i <= 3; i++)
-        {
-            var c = Math.Clamp((t - 3.3f - (0.2f * i)) / 0.8f, 0f, 1f);
-            var s = c > 0f ? 1f : 0f;
-            Place("Coin_" + Ui.N(i), 260 + ((i - 2) * 110 * c), -250 + (320 * c) - (160 * c * c), s, s);
-        }
-        Place("Sun", 300, 300 + (10 * MathF.Sin(t * 2f)), 1f, 1f);
-    }
-
-    private static void Place(string name, float x, float y, float sx, float sy)
-    {
-        var e = Host.Scene.TryFind(Stage + name);
-        if (e == null) return;
-        e.X = x;
-        e.Y = y;
-        e.ScaleX = sx;
-        e.ScaleY = sy;
-    }
-
-    private static void SetText(string path, string text)
-    {
-        var label = Host.Scene.TryFind(path)?.Label;
-        if (label != null) label.Text = text;
+        var countdown = Host.Scene.TryFind("AdVideo/Countdown")?.Label;
+        if (countdown != null) countdown.Text = remaining > 0 ? "あと " + Ui.N(remaining) + " 秒" : "報酬を獲得しました！";
+        var frame = Host.Scene.TryFind("AdVideo/Frame")?.Image;
+        if (frame != null) frame.Picture = "ads/clip_" + Ui.N((int)(t * FramesPerSecond) % Frames);
     }
 }

@@ -186,6 +186,11 @@ public static partial class LongPress_MENU
             HomeAndSave();
             return;
         }
+        if (SettingsOpen())
+        {
+            CloseSettingsOverRecruitment();
+            return;
+        }
         switch (main.Recruitment_1_F)
         {
             case 1:
@@ -202,6 +207,22 @@ public static partial class LongPress_MENU
             default:
                 break;
         }
+    }
+
+    /// <summary>Whether the settings panel is on screen or on its way there (its home is Y 2000).</summary>
+    private static bool SettingsOpen() => Ui.Find("Setting").Y < 1000;
+
+    /// <summary>
+    /// The settings opened during recruitment cover the board and the admit buttons; leaving them brings the
+    /// recruitment screen back as it was, so a paid candidate can still be admitted or declined.
+    /// </summary>
+    private static void CloseSettingsOverRecruitment()
+    {
+        Ui.Y("Setting", 2000);
+        Ui.Y("Setting/LINK", 125);
+        Ui.Y("Main_Board", -260);
+        if (main.Recruitment_1_F != 2) Ui.X("BTN_Schedule", 0);
+        Button07(main.Recruitment_1_F == 10 ? "本当に戻る" : "戻る");
     }
 
     /// <summary>The left action button.</summary>
@@ -315,6 +336,15 @@ public static partial class LongPress_MENU
     private static void Button21()
     {
         Ui.Y("Setting", 0);
+        PopUpLayout();
+    }
+
+    /// <summary>
+    /// Clears the home buttons and the board away and brings in the pop-up frame "Setting/LINK" with the return
+    /// button: the layout that the settings panel and the review prompt share.
+    /// </summary>
+    internal static void PopUpLayout()
+    {
         Ui.X("BTN_Weapon", -2000);
         Ui.X("BTN_Menber", -2000);
         Ui.Y("Main_Board", -2000);

@@ -83,14 +83,7 @@ public static partial class LongPress_MENU
     {
         if (main.year != 504 || main.month != 1 || main.week != 3 || main.survey_F == 1) return;
         main.survey_F = 1;
-        Ui.X("BTN_Weapon", -2000);
-        Ui.X("BTN_Menber", -2000);
-        Ui.Y("Main_Board", -2000);
-        Ui.X("BTN_Quest", 0);
-        Ui.X("BTN_Schedule", 2000);
-        Ui.Y("BTN_Go", -2000);
-        Ui.Y("Setting/LINK", 0, 2, Ease.OutBack);
-        Button07("戻る");
+        PopUpLayout();
         Ui.Y("Setting", -2000);
         Ui.Y("Review_00", 0);
         Ui.Y("Review_01", 2000);

@@ -22,6 +22,17 @@ public sealed class BattleLogTests : ExpeditionTest
         Assert.Same(Host.Scene.Label(main.LogContent + "/LogWindow_Text_1"), main.LogWindow_Text_1);
     }
 
+    [Theory]
+    [InlineData("", 0f)]
+    [InlineData("a", 40f)]
+    [InlineData("a\nb\n", 120f)]
+    [InlineData("<color=#0044cc>ハロルトの攻撃</color> <size=35><color=#0066ee>2 コンボ！</color></size>\n", 83.75f)]
+    [InlineData("ああああああああああああああああああああああああああああああああ", 80f)]
+    public void A_log_row_is_as_tall_as_its_lines(string text, float height)
+    {
+        Assert.Equal(height, main.TextHeight(text, 32, 980), 3);
+    }
+
     [Fact]
     public void A_chunk_is_stored_behind_the_last_full_one()
     {
@@ -67,6 +78,36 @@ public sealed class BattleLogTests : ExpeditionTest
         Assert.EndsWith("\n\n", whole, StringComparison.Ordinal);
         Assert.Equal("", main.BS);
         for (var k = 1; k <= slots.Count; k++) Assert.Equal(slots[k - 1], Text(main.LogContent + "/LogWindow_Text_" + k));
+    }
+
+    [Fact]
+    public void The_longest_survey_is_thirteen_fights_won_on_turn_ninety_nine()
+    {
+        // Every draw at its lowest: the monster acts twice, then the party is forced to act once, for exactly
+        // 100 damage; 3300 hit points fall on turn 99, one turn before the flight.
+        var lowest = new ScriptedRandomSource(new LowestDraws());
+        Host.Install(Host.Scene, Store, lowest, Host.Resources, Services, Services);
+        for (var s = 1; s <= 3; s++) Member(s, "メンバー" + s, 700, 120, 110);
+        Monster(0, 3300, 0, 20);
+        lowest.Ints(12);
+
+        main.battle();
+
+        var log = WholeLog();
+        Assert.Equal(13, Count(log, "が現れた！"));
+        Assert.Equal(13, Count(log, "を倒した！"));
+        Assert.Equal(13 * 33, Count(log, "の攻撃</color>"));
+        Assert.Equal(13 * 66, Count(log, "体当たり！"));
+        Assert.DoesNotContain("逃げ出した", log, StringComparison.Ordinal);
+        Assert.True(main.SeparateLogNo >= 5);
+        Assert.Equal(main.SeparateLogNo, Enumerable.Range(1, 20).Count(k => main.LogSlot(k).Length > 0));
+    }
+
+    private sealed class LowestDraws : IRandomSource
+    {
+        public long NextInRange(long a, long b) => a;
+
+        public double NextUnitInclusive() => 1;
     }
 
     [Fact]

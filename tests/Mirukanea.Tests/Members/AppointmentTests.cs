@@ -130,4 +130,16 @@ public sealed class AppointmentTests : MemberTest
         Assert.Equal(1f, El("MASK/LeadersList").ScaleY);
         Assert.Equal(0f, El("MASK/MenberList").ScaleY);
     }
+
+    [Fact]
+    public void A_row_tap_without_a_chosen_role_appoints_nobody()
+    {
+        AddMember(1);
+        Ui.SetBoard("before");
+
+        Button_MENU.Appoint(1);
+
+        Assert.Equal("before", Text("Main_Board_Text"));
+        Assert.Equal(0, main.party_01);
+    }
 }

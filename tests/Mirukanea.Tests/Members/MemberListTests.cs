@@ -104,6 +104,7 @@ public sealed class MemberListTests : MemberTest
         Button_Mixdeitem.E_atk_name = "before";
         main.levelUp_1_F = row;
         main.levelUp_Money = 5;
+        main.party_renewal_1_F = 1;
 
         main.MemberRowTap(row);
         main.Menber_View();
@@ -125,5 +126,35 @@ public sealed class MemberListTests : MemberTest
         Assert.Equal(["List_staff_1"], RowNames());
         Assert.Equal("戻る", Text("BTN_Quest/Button07/Text"));
         Assert.Equal((0f, 1f), (El("MASK/MenberList").Y, El("MASK/MenberList").ScaleY));
+    }
+
+    [Fact]
+    public void Building_the_list_again_replaces_its_rows()
+    {
+        AddMember(1);
+        AddMember(2);
+        Appoint(1, 2);
+
+        main.staff_list();
+        main.staff_list();
+
+        Assert.Equal(["List_staff_2", "List_staff_1"], RowNames());
+        Assert.Equal("ヴェロナ <size=25>PTリーダー</size>", Text("List_staff_2/Text_NAME"));
+    }
+
+    [Fact]
+    public void A_row_tap_on_the_training_screen_puts_that_member_on_the_card()
+    {
+        AddMember(1);
+        AddMember(22);
+        main.Shinkou_F = 4;
+        main.staff_list();
+
+        El("List_staff_2/Button").Button!.RowAction!();
+
+        Assert.Equal(2, main.levelUp_1_F);
+        Assert.Equal("コウメ", Text("MASK/GuildMember/Text_NAME"));
+        Assert.Equal("手裏剣", Button_Mixdeitem.E_atk_name);
+        Assert.Equal(16, main.levelUp_Money);
     }
 }

@@ -172,4 +172,41 @@ public sealed class RecruitmentTests : MemberTest
         Assert.Equal(varvar.staff_00.name + "さんを入団させますか？\n100Ｇ追加して再度募集をかける事もできます", Text("Main_Board_Text"));
         Assert.Equal(("入団", "再募集", "戻る"), (Text("BTN_Schedule/Button08/Text"), Text("BTN_Schedule/Button09/Text"), Text("BTN_Quest/Button07/Text")));
     }
+
+    [Fact]
+    public void A_redraw_may_show_the_same_character_again_because_only_admission_shrinks_the_pool()
+    {
+        main.staffList = [5, 6];
+        Random.Ints(1);
+        LongPress_MENU.Recruitment_01();
+        Random.Ints(1);
+        LongPress_MENU.Recruitment_01();
+
+        Assert.Equal(6, varvar.staff_00.no);
+        Assert.Equal([5, 6], main.staffList);
+    }
+
+    [Fact]
+    public void A_visit_through_the_main_menu_draws_redraws_and_admits()
+    {
+        AddMember(1);
+        main.money = 2100;
+
+        LongPress_MENU.OnClick(15);
+        Assert.Equal("2000Ｇ支払ってギルドメンバーを募集しますか？", Text("Main_Board_Text"));
+        LongPress_MENU.OnClick(19);
+        Assert.Equal(100, main.money);
+        LongPress_MENU.OnClick(19);
+        Assert.Equal(0, main.money);
+        LongPress_MENU.OnClick(19);
+        Assert.Equal("資金が不足しています\n100Ｇ必要です", Text("Main_Board_Text"));
+        var candidate = varvar.staff_00.no;
+
+        LongPress_MENU.OnClick(18);
+
+        Assert.Equal(2, main.total_staff_no);
+        Assert.Equal(candidate, varvar.staff[2].no);
+        Assert.DoesNotContain(candidate, main.staffList);
+        Assert.Equal(varvar.staff[2].name + "さんが新たに入団しました！", Text("Main_Board_Text"));
+    }
 }

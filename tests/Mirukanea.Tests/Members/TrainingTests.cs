@@ -2,6 +2,9 @@ namespace Mirukanea.Tests.Members;
 
 public sealed class TrainingTests : MemberTest
 {
+    /// <summary>A tap on raise button num (11 hp ... 16 business) of the training screen.</summary>
+    private static void Press(int num) => LongPress_MENU.OnClick(num);
+
     private static void OpenCard(int row)
     {
         main.Shinkou_F = 4;
@@ -18,12 +21,12 @@ public sealed class TrainingTests : MemberTest
         Assert.Equal(16, main.levelUp_Money);
         Assert.Equal("上昇させたいステータスを選択してください\n [ 必要金額 : 16Ｇ ]　[長押し可]", Text("Main_Board_Text"));
 
-        LongPress_MENU.TrainingStep(11);
+        Press(11);
         Assert.Equal(14, varvar.staff[1].hp);
         Assert.Equal(17, main.levelUp_Money);
         Assert.Equal(984, main.money);
 
-        LongPress_MENU.TrainingStep(12);
+        Press(12);
         Assert.Equal(4, varvar.staff[1].atk);
         Assert.Equal(18, main.levelUp_Money);
         Assert.Equal(967, main.money);
@@ -40,7 +43,7 @@ public sealed class TrainingTests : MemberTest
         main.money = money;
         OpenCard(1);
 
-        LongPress_MENU.TrainingStep(13);
+        Press(13);
 
         Assert.Equal(raised ? 0 : left, main.money);
         Assert.Equal(raised ? 4 : 3, varvar.staff[1].def);
@@ -54,12 +57,12 @@ public sealed class TrainingTests : MemberTest
         main.money = long.MaxValue / 2;
         OpenCard(1);
 
-        LongPress_MENU.TrainingStep(11);
+        Press(11);
         var once = varvar.staff[1].hp;
         Assert.Equal(2_000_000_000 + (2_000_000_000 / 50) + 2, once);
         var money = main.money;
 
-        LongPress_MENU.TrainingStep(11);
+        Press(11);
         Assert.Equal(once, varvar.staff[1].hp);
         Assert.Equal(money, main.money);
     }
@@ -76,7 +79,7 @@ public sealed class TrainingTests : MemberTest
         OpenCard(1);
         var price = main.levelUp_Money;
 
-        LongPress_MENU.TrainingStep(button);
+        Press(button);
 
         var r = varvar.staff[1];
         var stat = button switch { 14 => r.black, 15 => r.resou, _ => r.busin };
@@ -93,8 +96,13 @@ public sealed class TrainingTests : MemberTest
         OpenCard(1);
 
         // t = 199, v = 199: 199 / 100 + 199 / 50 + 1 = 1 + 3 + 1.
-        LongPress_MENU.TrainingStep(15);
+        Press(15);
         Assert.Equal(204, varvar.staff[1].resou);
+
+        // The card reload refreshed the trainer's party slot, so the very next step already uses t = 204.
+        Assert.Equal(204, varvar.party_05.resou);
+        Press(11);
+        Assert.Equal(12 + (204 / 100) + (12 / 50) + 2, varvar.staff[1].hp);
     }
 
     [Fact]
@@ -106,7 +114,7 @@ public sealed class TrainingTests : MemberTest
         main.money = 1_000_000;
         OpenCard(2);
 
-        LongPress_MENU.TrainingStep(12);
+        Press(12);
 
         Assert.Equal(3 + 999 + 0 + 1, varvar.staff[2].atk);
     }
@@ -119,9 +127,9 @@ public sealed class TrainingTests : MemberTest
         main.levelUp_Money = 0;
         main.Shinkou_F = 4;
 
-        LongPress_MENU.TrainingStep(11);
+        Press(11);
         main.levelUp_1_F = 2;
-        LongPress_MENU.TrainingStep(11);
+        Press(11);
 
         Assert.Equal(12, varvar.staff[1].hp);
         Assert.Equal(0, varvar.staff[0].hp);
@@ -156,5 +164,21 @@ public sealed class TrainingTests : MemberTest
         Assert.Equal("110 ", Text("MASK/GuildMember/Text_Attak"));
         Assert.Equal("ミスリルソード", varvar.staff_00.E_A_NAME);
         Assert.Equal(15, main.select_staff_no);
+    }
+
+    [Fact]
+    public void A_held_button_repeats_full_steps_while_the_money_lasts()
+    {
+        AddMember(1);
+        main.money = 16 + 17 + 18 + 10;
+        OpenCard(1);
+
+        // What a held button does: the same step again and again, each seeing what the last one left.
+        for (var repeat = 0; repeat < 10; repeat++) Press(11);
+
+        Assert.Equal(12 + 2 + 2 + 2, varvar.staff[1].hp);
+        Assert.Equal(10, main.money);
+        Assert.Equal(19, main.levelUp_Money);
+        Assert.Equal("資金が足りません", Text("Main_Board_Text"));
     }
 }

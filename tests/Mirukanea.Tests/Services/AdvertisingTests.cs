@@ -13,13 +13,16 @@ public sealed class AdvertisingTests : GameTest
         ServiceComponents.Settings = ServiceSettings.Defaults;
     }
 
-    [Fact]
-    public void Watching_the_video_to_the_end_moves_the_vault_into_the_cash_and_returns_home()
+    [Theory]
+    [InlineData(700L, 200L, 900L)]
+    [InlineData(0L, 200L, 200L)]
+    [InlineData(long.MaxValue, 5L, long.MaxValue)]
+    public void Watching_the_video_to_the_end_moves_the_vault_into_the_cash_and_returns_home(long vault, long cash, long after)
     {
         GoogleAdsReward.Start();
         ads.Video.Loaded = true;
-        main.Vault_money = 700;
-        main.money = 200;
+        main.Vault_money = vault;
+        main.money = cash;
         main.Shinkou_F = 1;
 
         GoogleAdsReward.OnClick(100);
@@ -29,7 +32,7 @@ public sealed class AdvertisingTests : GameTest
         ads.Video.FireRewarded();
         ads.Video.FireClosed();
 
-        Assert.Equal((900L, 0L), (main.money, main.Vault_money));
+        Assert.Equal((after, 0L), (main.money, main.Vault_money));
         Assert.Equal(0, main.Shinkou_F);
     }
 
@@ -121,7 +124,7 @@ public sealed class AdvertisingTests : GameTest
     }
 
     [Fact]
-    public void The_sure_synthesis_button_takes_the_material_and_the_fee()
+    public void The_sure_synthesis_button_takes_the_material_and_the_fee_only_for_a_prepared_synthesis()
     {
         main.money = 1000;
         AddMaterial("A", 1);
@@ -131,6 +134,10 @@ public sealed class AdvertisingTests : GameTest
         Button_Mixdeitem.Mix_money = 300;
 
         GoogleAdsReward.OnClick(101);
+        Assert.Equal(1000L, main.money);
+
+        Button_Mixdeitem.SynthesisPending = true;
+        GoogleAdsReward.OnClick(101);
 
         Assert.Equal(700L, main.money);
         Assert.Equal(2, varvar.item_count);
@@ -139,17 +146,5 @@ public sealed class AdvertisingTests : GameTest
         Assert.Equal(0, ads.Video.Shows);
     }
 
-    private static void AddMaterial(string name, int v)
-    {
-        main.item_name_list.Add(name);
-        foreach (var list in new[]
-                 {
-                     main.item_atkdef_point_list, main.item_A_type_list, main.item_A_point_list, main.item_B_type_list,
-                     main.item_B_point_list, main.item_C_type_list, main.item_C_point_list,
-                 })
-        {
-            list.Add(v);
-        }
-        varvar.item_count++;
-    }
+    private static void AddMaterial(string name, int v) => Inventory.Add(name, v, v, v, v, v, v, v);
 }

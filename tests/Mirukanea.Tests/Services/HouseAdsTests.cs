@@ -1,4 +1,5 @@
 using Mirukanea;
+using Mirukanea.Platform;
 using Mirukanea.Tests.Support;
 
 namespace Mirukanea.Tests.Services;
@@ -25,6 +26,14 @@ public sealed class HouseAdsTests : GameTest
     }
 
     [Fact]
+    public void The_clip_overlay_is_drawn_over_everything_else_and_starts_hidden()
+    {
+        Assert.Equal("AdVideo", Host.Scene.Root.Children[^1].Name);
+        Assert.False(El("AdVideo").Active);
+        Assert.Equal((1080f, 1920f), (El("AdVideo").Width, El("AdVideo").Height));
+    }
+
+    [Fact]
     public void The_clip_counts_down_and_pays_only_at_its_end()
     {
         GoogleAdsReward.OnClick(100);
@@ -34,9 +43,15 @@ public sealed class HouseAdsTests : GameTest
         Wait(2.5f);
         Assert.Equal("あと 3 秒", Text("AdVideo/Countdown"));
         Assert.Equal(700L, main.Vault_money);
-        var hero = El("AdVideo/Stage/Hero").X;
-        Wait(0.5f);
-        Assert.NotEqual(hero, El("AdVideo/Stage/Hero").X);
+        var frames = new HashSet<string>();
+        for (var i = 0; i < 30; i++)
+        {
+            Host.Clock.Advance(1f / 60f);
+            frames.Add(El("AdVideo/Frame").Image!.Picture!);
+        }
+        // Half a second at ten frames a second: six pictures of the clip, each one that ships with the game.
+        Assert.Equal(6, frames.Count);
+        Assert.All(frames, f => Assert.True(Host.Resources.HasPicture(f), f));
 
         Wait(2.1f);
         Assert.Equal("報酬を獲得しました！", Text("AdVideo/Countdown"));

@@ -104,6 +104,10 @@ public sealed class LongPressTests : GameTest
         main.Vibration = 1;
 
         Assert.Equal(6, ServiceComponents.AttachRepeatingButtons());
+        foreach (var name in new[] { "hp", "atk", "def", "black", "resou", "busin" })
+        {
+            Assert.IsType<LongPressButton>(El("BTN_LvUP/LvUP_" + name).Button!.Pointer);
+        }
         Assert.Null(El("BTN_LvUP/Back").Button!.Pointer);
         Assert.Null(El("BTN_Weapon/Button11").Button!.Pointer);
 
@@ -112,8 +116,17 @@ public sealed class LongPressTests : GameTest
         held.PointerDown();
         Wait(1.5f);
         held.PointerUp();
-        held.Click();
+        Assert.True(held.Click());
+        El("BTN_LvUP/LvUP_atk").Button!.RowAction!();
         Assert.Equal(3, Services.Calls.Count(c => c == "vibrate 45"));
+
+        // A plain tap, as the host delivers it: press, release, then the button's action.
+        var tapped = El("BTN_LvUP/LvUP_def").Button!;
+        tapped.Pointer!.PointerDown();
+        Wait(0.2f);
+        tapped.Pointer.PointerUp();
+        tapped.RowAction!();
+        Assert.Equal(4, Services.Calls.Count(c => c == "vibrate 45"));
 
         Assert.Equal(0, ServiceComponents.AttachRepeatingButtons());
     }

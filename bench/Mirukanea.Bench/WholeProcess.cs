@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Mirukanea.Bench;
+
+/// <summary>
+/// Measures the built desktop game as a player meets it, against an empty MonoGame window measured in the
+/// same run: start-up to the first presented frame, the cost of a home-screen frame, and idle CPU.
+/// The game reports its own markers on stderr when MIRUKANEA_BENCH is set.
+/// </summary>
+public static partial class WholeProcess
+{
+    public static readonly string[] Commands = ["startup", "startup-release", "frame", "idle"];
+
+    public static int Run(string[] args)
+    {
+        var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
+        switch (args[0])
+        {
+            case "startup":
+                var game = new List<double>();
+                var empty = new List<double>();
+                for (var i = 0; i < runs; i++)
+                {
+                    // Alternate, so drift of the machine affects both alike.
+                    empty.Add(TimeToFirstFrame(true));
+                    game.Add(TimeToFirstFrame(false));
+                }
+                var g = Median(game);
+                var e = Median(empty);
+                Console.WriteLine(FormattableString.Invariant($"startup: game {g:F0} ms, empty window {e:F0} ms (medians of {runs}); ratio {g / e:F2} (target <= 1.8)"));
+                return 0;
+            case "startup-release":
+                return StartupRelease(runs);
+            case "frame":
+                var line = RunToMarker(false, "frame", "bench frame ");
+                Console.WriteLine("frame (home screen, every frame drawn, Present excluded): " + line + " (targets: p99 <= 2000 us, <= 10 draws, < 16384 bytes)");
+                return 0;
+            default:
+                var gameCpu = Cpu(RunToMarker(false, "idle", "bench idle "));
+                var emptyCpu = Cpu(RunToMarker(true, "idle", "bench idle "));
+                Console.WriteLine(FormattableString.Invariant($"idle over 5 s: game {gameCpu:F0} ms CPU, empty window at 60 fps {emptyCpu:F0} ms CPU; ratio {gameCpu / emptyCpu:F2} (target <= 0.4)"));
+                return 0;
+        }
+    }
+
+    // The published Linux build (./publish.sh linux-x64) against the development build and the same empty-window floor.
+    private static int StartupRelease(int runs)
+    {
+        var folder = FindRelease();
+        if (folder == null)
+        {
+            Console.Error.WriteLine("startup-release: no published build in out/stage; run ./publish.sh linux-x64 first");
+            return 1;
+        }
+        var executable = Path.Combine(folder, "Mirukanea.Desktop");
+        var empty = new List<double>();
+        var development = new List<double>();
+        var release = new List<double>();
+        for (var i = 0; i < runs; i++)
+        {
+            empty.Add(TimeToFirstFrame(true));
+            development.Add(TimeToFirstFrame(false));
+            release.Add(TimeToFirstFrame(false, executable));
+        }
+        var e = Median(empty);
+        var d = Median(development);
+        var r = Median(release);
+        Console.WriteLine(FormattableString.Invariant(
+            $"startup ({Path.GetFileName(folder)}): release {r:F0} ms, development build {d:F0} ms, empty window {e:F0} ms (medians of {runs}); ratio release {r / e:F2}, development {d / e:F2}"));
+        return 0;
+    }
+
+    private static string? FindRelease()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var stage = Path.Combine(dir.FullName, "out", "stage");
+            if (!Directory.Exists(stage)) continue;
+            return Directory.GetDirectories(stage, "Mirukanea-*-linux-x64")
+                .Where(d => File.Exists(Path.Combine(d, "Mirukanea.Desktop")))
+                .OrderByDescending(Directory.GetLastWriteTimeUtc)
+                .FirstOrDefault();
+        }
+        return null;
+    }
+
+    private static double Cpu(string line) => double.Parse(CpuPattern().Match(line).Groups[1].Value, CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"cpu-ms=(\d+)")]
+    private static partial Regex CpuPattern();
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static double TimeToFirstFrame(bool emptyWindow, string? executable = null)
+    {
+        var sw = Stopwatch.StartNew();
+        RunToMarker(emptyWindow, "first-frame", "bench first-frame", executable);
+        return sw.Elapsed.TotalMilliseconds;
+    }
+
+    // The development build runs through dotnet; a published executable (a self-contained release) runs itself.
+    private static string RunToMarker(bool emptyWindow, string mode, string marker, string? executable = null)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Mirukanea.Desktop.dll");
+        var data = Directory.CreateTempSubdirectory("mirukanea-bench-").FullName;
+        var start = new ProcessStartInfo(executable ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (executable == null) start.ArgumentList.Add(dll);
+        if (emptyWindow)
+        {
+            start.ArgumentList.Add("--empty-window");
+        }
+        else
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(data);
+            start.ArgumentList.Add("--seed");
+            start.ArgumentList.Add("1");
+        }
+        start.Environment["MIRUKANEA_BENCH"] = mode;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) start.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        using var p = Process.Start(start)!;
+        string? found = null;
+        while (p.StandardError.ReadLine() is { } line)
+        {
+            if (line.StartsWith(marker, StringComparison.Ordinal))
+            {
+                found = line;
+                break;
+            }
+        }
+        p.WaitForExit(30_000);
+        if (!p.HasExited) p.Kill(true);
+        Directory.Delete(data, true);
+        return found ?? throw new InvalidOperationException($"the {(emptyWindow ? "empty window" : "game")} ended without printing \"{marker}\"");
+    }
+}

@@ -1,0 +1,392 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Mirukanea.Desktop.Input;
+using Mirukanea.Desktop.Rendering;
+using Mirukanea.Desktop.Script;
+using Mirukanea.Desktop.Services;
+using Mirukanea.Platform;
+
+namespace Mirukanea.Desktop;
+
+/// <summary>
+/// The window. Each frame: input becomes pointer and key events on the scene, the game clock moves one fixed
+/// step of 1/60 s (tweens, delayed calls, per-frame work), the game's per-frame operation runs, the host lays
+/// out lists and scroll views, and the scene is drawn - only when something changed.
+/// </summary>
+public sealed class MirukaneaGame : Game, IScriptHost
+{
+    public const float Step = 1f / 60f;
+    private const int DefaultWidth = 540;
+    private const int DefaultHeight = 960;
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly string assets;
+    private readonly DesktopServices services;
+    private readonly ScriptRunner? script;
+    private readonly SceneView view = new();
+    private readonly LayoutPass layout = new();
+    private readonly CanvasFit fit = new();
+    private readonly TextEditing editing = new();
+    private readonly PointerInput pointer;
+    private readonly BenchProbe bench = new();
+    private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
+    private double nextFrameMs;
+
+    private SpriteBatch? batch;
+    private Atlas? atlas;
+    private TextRenderer? text;
+    private SceneRenderer? renderer;
+    private MouseState lastMouse;
+    private KeyboardState lastKeys;
+    private bool firstFrame = true;
+    private bool resized;
+    private bool cursorIsHand;
+    private Element? imeField;
+    private RectF imeCaret;
+
+    private readonly Task starting;
+
+    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script, Task starting)
+    {
+        this.starting = starting;
+        this.assets = assets;
+        this.services = services;
+        this.script = script;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = script == null,
+        };
+        pointer = new PointerInput(view, layout, fit, editing);
+        Window.Title = "ミルカネア";
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        // Game time always moves in fixed steps of 1/60 s per frame; the pacer below holds play to 60 frames a
+        // second by sleeping (MonoGame's own fixed-step wait keeps a core busy), and a script runs unpaced.
+        IsFixedTimeStep = false;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        Window.ClientSizeChanged += (_, _) => resized = true;
+        Window.TextInput += OnTextInput;
+        // Key-down events repeat while the key is held, as a player expects of Backspace.
+        Window.KeyDown += (_, e) =>
+        {
+            if (e.Key == Keys.Back) editing.Backspace();
+        };
+    }
+
+    public int ExitCode { get; private set; }
+
+    public TextEditing Editing => editing;
+
+    protected override void Initialize()
+    {
+        if (script == null)
+        {
+            // A taller window where the screen has room, always 9:16.
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            var h = Math.Clamp((int)(mode.Height * 0.85f) / 16 * 16, DefaultHeight, 1920);
+            if (mode.Height > 0 && h > DefaultHeight)
+            {
+                graphics.PreferredBackBufferHeight = h;
+                graphics.PreferredBackBufferWidth = h * 9 / 16;
+                graphics.ApplyChanges();
+            }
+        }
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        batch = new SpriteBatch(GraphicsDevice);
+        atlas = new Atlas(GraphicsDevice, assets);
+        text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
+        renderer = new SceneRenderer(GraphicsDevice, atlas, text);
+        SdlTextInput.Install();
+        WindowIcon.Set(Window.Handle, assets);
+        // The scene and the started game are needed from here on; a broken asset surfaces here.
+        starting.GetAwaiter().GetResult();
+        FitWindow();
+        layout.Apply(Host.Scene.Root);
+        view.Build(Host.Scene.Root);
+    }
+
+    private bool FitWindow()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return fit.Update(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    // Sleeps until the next 1/60 s slot; after a long stall it starts counting again instead of racing to catch up.
+    private void Pace()
+    {
+        if (script != null) return;
+        var now = pace.Elapsed.TotalMilliseconds;
+        nextFrameMs += 1000.0 / 60.0;
+        if (nextFrameMs < now - 50) nextFrameMs = now;
+        var wait = nextFrameMs - now;
+        if (wait >= 1) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        Pace();
+        bench.BeginWork();
+        if (resized)
+        {
+            resized = false;
+            var b = Window.ClientBounds;
+            if (b.Width > 0 && b.Height > 0 && (b.Width != graphics.PreferredBackBufferWidth || b.Height != graphics.PreferredBackBufferHeight))
+            {
+                graphics.PreferredBackBufferWidth = b.Width;
+                graphics.PreferredBackBufferHeight = b.Height;
+                graphics.ApplyChanges();
+            }
+        }
+        var refit = FitWindow();
+        if (IsActive || script != null) ReadInput();
+        script?.Tick(this);
+
+        if (script == null)
+        {
+            Host.Clock.Advance(Step);
+            main.Update();
+        }
+        else
+        {
+            try
+            {
+                Host.Clock.Advance(Step);
+                main.Update();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A fault of the game between two lines fails the script at the line that was running.
+                script.FailDuringFrame(this, e);
+            }
+        }
+
+        layout.Apply(Host.Scene.Root);
+        view.Build(Host.Scene.Root);
+        TakeFocusRequests();
+        UpdateFieldFocus();
+        if (bench.Tick()) Exit();
+
+        var needsDraw = firstFrame || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
+            || editing.Changed || services.PendingScreenshots > 0 || bench.ForceDraw;
+        if (!needsDraw) SuppressDraw();
+        bench.PauseWork();
+        base.Update(gameTime);
+    }
+
+    private void ReadInput()
+    {
+        var mouse = Mouse.GetState(Window);
+        var keys = Keyboard.GetState();
+        var at = new Vector2(mouse.X, mouse.Y);
+        if (script == null)
+        {
+            if (mouse.Position != lastMouse.Position) pointer.Move(at);
+            if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released) pointer.Down(at);
+            if (mouse.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) pointer.Up(at);
+            var wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
+            if (wheel != 0) pointer.Wheel(at, wheel / 120f);
+            var hand = pointer.Hover != null;
+            if (hand != cursorIsHand)
+            {
+                cursorIsHand = hand;
+                Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
+            }
+            if (Pressed(keys, Keys.F11)) graphics.ToggleFullScreen();
+            if (Pressed(keys, Keys.Escape)) Key("Escape");
+            if (Pressed(keys, Keys.Enter)) Key("Enter");
+        }
+        lastMouse = mouse;
+        lastKeys = keys;
+        while (SdlTextInput.TryTake(out var final, out var typed))
+        {
+            if (final) editing.Type(typed);
+            else editing.Compose(typed);
+        }
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && lastKeys.IsKeyUp(key);
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        // Without SDL's own events, MonoGame's characters are the fallback (no composition, BMP only).
+        if (SdlTextInput.Available || char.IsControl(e.Character)) return;
+        editing.Type(e.Character.ToString());
+    }
+
+    // The game asks for the keyboard on a field it has just opened.
+    private void TakeFocusRequests()
+    {
+        var nodes = view.Nodes;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            if (nodes[i].Element.Input is { FocusRequested: true } input)
+            {
+                input.FocusRequested = false;
+                editing.Focus(nodes[i].Element);
+            }
+        }
+    }
+
+    // The platform's text input (and its input method) is on only while a field has the focus.
+    private void UpdateFieldFocus()
+    {
+        if (editing.Focused != null && editing.Focused == imeField && editing.CaretRect != imeCaret)
+        {
+            imeCaret = editing.CaretRect;
+            SdlTextInput.Place((int)imeCaret.Left, (int)imeCaret.Top, Math.Max(1, (int)imeCaret.Width), (int)imeCaret.Height);
+        }
+        if (editing.Focused == imeField) return;
+        imeField = editing.Focused;
+        if (imeField == null)
+        {
+            SdlTextInput.Stop();
+            return;
+        }
+        var i = view.IndexOf(imeField);
+        var r = i >= 0 ? fit.ToPixels(view.Nodes[i].Rect) : default;
+        SdlTextInput.Start((int)r.Left, (int)r.Top, (int)r.Width, (int)r.Height);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        bench.ResumeWork();
+        while (services.TryTakeScreenshot(out var path)) WriteScreenshot(path);
+        renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
+        Host.Scene.ClearChanged();
+        pointer.Changed = false;
+        editing.Changed = false;
+        firstFrame = false;
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        var done = bench.FramePresented(GraphicsDevice.Metrics.DrawCount);
+        base.EndDraw();
+        if (done) Exit();
+    }
+
+    // The frame is drawn once more into a texture of the window's size and written from there: the window's
+    // own buffer cannot always be read back whole (SDL's offscreen driver keeps its first size).
+    private void WriteScreenshot(string path)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.SetRenderTarget(target);
+        renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
+        GraphicsDevice.SetRenderTarget(null);
+        var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
+        target.GetData(pixels);
+        for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+        target.SetData(pixels);
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            using var file = File.Create(path);
+            target.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Mirukanea: the screenshot {path} cannot be written: {e.Message}");
+        }
+    }
+
+    // ---- what the script runner (and the keyboard) may do, through the same paths as the player ----
+
+    public SceneView View => view;
+
+    public bool ScreenshotPending => services.PendingScreenshots > 0;
+
+    public void Screenshot(string path) => services.CaptureScreenshot(path);
+
+    /// <summary>Whether a player could tap the element now, and where: its on-screen centre must reach it.</summary>
+    public bool CanTap(Element e, out Vector2 pixel, out string why)
+    {
+        pixel = default;
+        why = "";
+        if (!e.ActiveInHierarchy)
+        {
+            why = "it is not active";
+            return false;
+        }
+        var expected = SceneView.TapTargetOf(e);
+        if (expected == null)
+        {
+            why = "it is not a button or an input field";
+            return false;
+        }
+        var i = view.IndexOf(e);
+        if (i < 0)
+        {
+            why = "it is not shown (collapsed or clipped away)";
+            return false;
+        }
+        var n = view.Nodes[i];
+        var centre = new Vector2(n.Rect.CentreX, n.Rect.CentreY);
+        var where = FormattableString.Invariant($"({centre.X:F0}, {centre.Y:F0}) on the canvas");
+        if (!n.Clip.Contains(centre))
+        {
+            why = n.Clip == new RectF(0, 0, Canvas.Width, Canvas.Height) ? $"its centre {where} is off screen" : $"its centre {where} is clipped by its viewport";
+            return false;
+        }
+        var top = view.TopmostAt(centre);
+        var reached = top < 0 ? null : SceneView.TapTargetOf(view.Nodes[top].Element);
+        if (reached != expected)
+        {
+            why = top < 0 ? $"nothing takes a tap at {where}" : $"it is covered by \"{view.Nodes[top].Element.Path}\" at {where}";
+            return false;
+        }
+        pixel = fit.ToPixels(centre);
+        return true;
+    }
+
+    public void PointerDown(Vector2 pixel) => pointer.Down(pixel);
+
+    public void PointerUp(Vector2 pixel) => pointer.Up(pixel);
+
+    public void Key(string name)
+    {
+        switch (name)
+        {
+            case "Escape":
+                if (editing.Focused != null)
+                {
+                    editing.End();
+                    break;
+                }
+                var back = Host.Scene.TryFind("BTN_Quest/Button07");
+                if (back != null && CanTap(back, out var px, out _))
+                {
+                    pointer.Down(px);
+                    pointer.Up(px);
+                }
+                break;
+            case "Enter":
+                if (editing.Focused != null && editing.Composition.Length == 0) editing.End();
+                break;
+        }
+    }
+
+    public void Finish(int exitCode)
+    {
+        ExitCode = exitCode;
+        Exit();
+    }
+
+    protected override void UnloadContent()
+    {
+        text?.Dispose();
+        atlas?.Dispose();
+        batch?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace Mirukanea.Desktop;
+
+/// <summary>The command line: --data-dir DIR, --script FILE, --seed N, --empty-window.</summary>
+public sealed class Options
+{
+    public string? DataDir { get; private set; }
+
+    public string? Script { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    /// <summary>Opens an empty window instead of the game: the floor the benchmarks compare against.</summary>
+    public bool EmptyWindow { get; private set; }
+
+    public const string Usage = "usage: Mirukanea.Desktop [--data-dir DIR] [--script FILE] [--seed N] [--empty-window]";
+
+    public static Options Parse(string[] args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Value()
+            {
+                if (i + 1 >= args.Length) throw new FormatException($"{args[i]} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (args[i])
+                {
+                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--script": o.Script = Value(); break;
+                    case "--seed":
+                        var s = Value();
+                        o.Seed = int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"--seed needs a whole number, not \"{s}\"");
+                        break;
+                    case "--empty-window": o.EmptyWindow = true; break;
+                    default: throw new FormatException($"unknown argument \"{args[i]}\"");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return o;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,99 @@
+using Mirukanea.Platform;
+
+namespace Mirukanea.Desktop.Rendering;
+
+/// <summary>
+/// Places what the scene leaves to the host: children of a Layout element stacked from its top edge down (its
+/// height becomes their sum), and the content of each scroll view moved by its scroll offset within bounds.
+/// </summary>
+public sealed class LayoutPass
+{
+    private readonly Dictionary<Element, float> offsets = [];
+    private readonly Dictionary<Element, (string Path, string[] Segments)> contentPaths = [];
+
+    public void Apply(Element root) => Walk(root);
+
+    /// <summary>Scrolls the view by a distance in canvas units (positive shows what lies further down).</summary>
+    public bool ScrollBy(Element scrollView, float delta)
+    {
+        var before = offsets.GetValueOrDefault(scrollView);
+        var after = Clamp(scrollView, before + delta);
+        offsets[scrollView] = after;
+        if (after != before) Place(scrollView);
+        return after != before;
+    }
+
+    public float OffsetOf(Element scrollView) => offsets.GetValueOrDefault(scrollView);
+
+    private void Walk(Element e)
+    {
+        var children = e.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.Active && !c.IsTemplate) Walk(c);
+        }
+        if (e.Layout != null) Stack(e, e.Layout);
+        if (e.Scroll != null) Place(e);
+    }
+
+    private static void Stack(Element e, LayoutPart layout)
+    {
+        var children = e.Children;
+        var total = layout.PaddingTop;
+        var count = 0;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.Active || c.IsTemplate) continue;
+            if (count > 0) total += layout.Spacing;
+            total += c.Height * MathF.Abs(c.ScaleY);
+            count++;
+        }
+        e.Height = total;
+        var cursor = (total / 2f) - layout.PaddingTop;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.Active || c.IsTemplate) continue;
+            var h = c.Height * MathF.Abs(c.ScaleY);
+            c.Y = cursor - (h / 2f);
+            cursor -= h + layout.Spacing;
+        }
+    }
+
+    private Element? Content(Element scrollView)
+    {
+        var path = scrollView.Scroll!.ContentPath;
+        if (!contentPaths.TryGetValue(scrollView, out var cached) || !ReferenceEquals(cached.Path, path))
+        {
+            cached = (path, path.Split('/', StringSplitOptions.RemoveEmptyEntries));
+            contentPaths[scrollView] = cached;
+        }
+        var e = scrollView;
+        foreach (var s in cached.Segments)
+        {
+            e = e.Child(s);
+            if (e == null) return null;
+        }
+        return e;
+    }
+
+    private float Clamp(Element scrollView, float offset)
+    {
+        var content = Content(scrollView);
+        if (content?.Parent == null) return 0f;
+        var room = (content.Height * MathF.Abs(content.ScaleY)) - content.Parent.Height;
+        return Math.Clamp(offset, 0f, MathF.Max(0f, room));
+    }
+
+    // The content's top edge sits at the viewport's top edge, moved up by the offset.
+    private void Place(Element scrollView)
+    {
+        var content = Content(scrollView);
+        if (content?.Parent == null) return;
+        var offset = Clamp(scrollView, offsets.GetValueOrDefault(scrollView));
+        offsets[scrollView] = offset;
+        content.Y = (content.Parent.Height / 2f) - (content.Height * MathF.Abs(content.ScaleY) / 2f) + offset;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Collections.Concurrent;
+using Microsoft.Xna.Framework;
+using StbImageSharp;
+
+namespace Mirukanea.Desktop.Rendering;
+
+/// <summary>A picture decoded and premultiplied, ready to be copied into a texture.</summary>
+public sealed record DecodedPicture(int Width, int Height, Color[] Pixels);
+
+/// <summary>
+/// Decodes PNG pictures. Decoding is the slow half of showing a picture, and it needs no graphics device, so the
+/// pictures the scene names are decoded on worker threads while the window is still opening; the atlas then
+/// only uploads them on the first frame. A picture that was not prefetched is decoded when it is first asked for.
+/// </summary>
+public static class PictureDecoder
+{
+    private static readonly ConcurrentDictionary<string, Lazy<DecodedPicture?>> Decoded = new(StringComparer.Ordinal);
+
+    /// <summary>Starts decoding the named pictures in the background; returns at once.</summary>
+    public static void Prefetch(string picturesFolder, IEnumerable<string> names)
+    {
+        var todo = names.Distinct(StringComparer.Ordinal).Select(n => Entry(picturesFolder, n)).ToList();
+        if (todo.Count == 0) return;
+        _ = Task.Run(() => Parallel.ForEach(todo, lazy => _ = lazy.Value));
+    }
+
+    /// <summary>The decoded picture (waiting for a prefetch under way), or null when there is none; forgets it after.</summary>
+    public static DecodedPicture? Take(string picturesFolder, string name)
+    {
+        var picture = Entry(picturesFolder, name).Value;
+        Decoded.TryRemove(Key(picturesFolder, name), out _);
+        return picture;
+    }
+
+    private static Lazy<DecodedPicture?> Entry(string folder, string name) =>
+        Decoded.GetOrAdd(Key(folder, name), _ => new Lazy<DecodedPicture?>(() => Decode(folder, name), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private static string Key(string folder, string name) => folder + "\n" + name;
+
+    private static DecodedPicture? Decode(string picturesFolder, string name)
+    {
+        var file = Path.Combine(picturesFolder, name + ".png");
+        if (!File.Exists(file)) return null;
+        ImageResult image;
+        try
+        {
+            using var stream = File.OpenRead(file);
+            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            // The header was checked at start-up; damage further in shows as the plain shape, and is reported.
+            Console.Error.WriteLine($"Mirukanea: {file}: the picture \"{name}\" cannot be decoded: {e.Message}");
+            return null;
+        }
+        var pixels = new Color[image.Width * image.Height];
+        var data = image.Data;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            // Straight alpha from the file becomes premultiplied alpha for blending.
+            var a = data[(i * 4) + 3];
+            pixels[i] = new Color(data[i * 4] * a / 255, data[(i * 4) + 1] * a / 255, data[(i * 4) + 2] * a / 255, a);
+        }
+        return new DecodedPicture(image.Width, image.Height, pixels);
+    }
+}

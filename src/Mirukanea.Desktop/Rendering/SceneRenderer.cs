@@ -1,0 +1,162 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Mirukanea.Desktop.Input;
+using Mirukanea.Platform;
+
+namespace Mirukanea.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene view: images as pictures from the atlas (or, without one, filled rounded rectangles of
+/// their colour), labels through the text renderer, the input field, each group of clipped children inside
+/// its scissor rectangle. Everything shares one SpriteBatch, so a screen costs a handful of draw calls.
+/// </summary>
+public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRenderer text)
+{
+    // Hovered buttons are drawn this much closer to white.
+    private const float HoverLighten = 0.15f;
+
+    private static readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+
+    private readonly List<TextLine> fieldLines = [];
+    private RectF currentClip;
+
+    public void Draw(SpriteBatch batch, SceneView view, CanvasFit fit, Element? hover, TextEditing editing)
+    {
+        device.Clear(Color.Black);
+        currentClip = new RectF(-1, -1, -1, -1);
+        var begun = false;
+        var nodes = view.Nodes;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (!n.Visible) continue;
+            var e = n.Element;
+            if (e.Image == null && e.Label == null && e.Input == null) continue;
+            if (!begun || n.Clip != currentClip)
+            {
+                if (begun) batch.End();
+                currentClip = n.Clip;
+                device.ScissorRectangle = ToPixelRect(fit.ToPixels(n.Clip), fit);
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissor);
+                begun = true;
+            }
+            var rect = fit.ToPixels(n.Rect);
+            var clip = fit.ToPixels(n.Clip);
+            if (e.Image is { } image) DrawImage(batch, image, rect, fit.Scale * MathF.Min(MathF.Abs(n.ScaleX), MathF.Abs(n.ScaleY)), hover != null && (hover == e || hover == e.Parent && e.Parent.Image == null));
+            if (e.Input is { } input) DrawField(batch, e, input, rect, clip, fit.Scale * MathF.Abs(n.ScaleY), editing);
+            else if (e.Label is { } label) DrawLabel(batch, label, rect, clip, fit.Scale, n.ScaleX, n.ScaleY);
+        }
+        if (begun) batch.End();
+    }
+
+    private static Rectangle ToPixelRect(RectF r, CanvasFit fit)
+    {
+        var left = Math.Clamp((int)MathF.Floor(r.Left), 0, fit.WindowWidth);
+        var top = Math.Clamp((int)MathF.Floor(r.Top), 0, fit.WindowHeight);
+        var right = Math.Clamp((int)MathF.Ceiling(r.Right), left, fit.WindowWidth);
+        var bottom = Math.Clamp((int)MathF.Ceiling(r.Bottom), top, fit.WindowHeight);
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    private static Color Premultiplied(Rgba c, bool lighter)
+    {
+        var color = new Color(c.R, c.G, c.B);
+        if (lighter) color = Color.Lerp(color, Color.White, HoverLighten);
+        return color * (c.A / 255f);
+    }
+
+    private void DrawImage(SpriteBatch batch, ImagePart image, RectF rect, float scale, bool lighter)
+    {
+        var color = Premultiplied(image.Color, lighter);
+        if (color.A == 0) return;
+        if (image.Picture is { Length: > 0 } name && atlas.Picture(name) is { } sprite)
+        {
+            Stretch(batch, sprite, rect, color);
+            return;
+        }
+        var radius = MathF.Min(image.Radius * scale, MathF.Min(rect.Width, rect.Height) / 2f);
+        if (radius < 1f)
+        {
+            Stretch(batch, atlas.White, rect, color);
+            return;
+        }
+        // Nine pieces: the middle cross from the white block, the corners from the disc's quarters.
+        var (l, t, r, b) = (rect.Left, rect.Top, rect.Right, rect.Bottom);
+        Stretch(batch, atlas.White, new RectF(l + radius, t, r - radius, b), color);
+        Stretch(batch, atlas.White, new RectF(l, t + radius, l + radius, b - radius), color);
+        Stretch(batch, atlas.White, new RectF(r - radius, t + radius, r, b - radius), color);
+        var d = atlas.Disc.Source;
+        var half = d.Width / 2;
+        Quarter(batch, new Rectangle(d.X, d.Y, half, half), new RectF(l, t, l + radius, t + radius), color);
+        Quarter(batch, new Rectangle(d.X + half, d.Y, half, half), new RectF(r - radius, t, r, t + radius), color);
+        Quarter(batch, new Rectangle(d.X, d.Y + half, half, half), new RectF(l, b - radius, l + radius, b), color);
+        Quarter(batch, new Rectangle(d.X + half, d.Y + half, half, half), new RectF(r - radius, b - radius, r, b), color);
+    }
+
+    private void Quarter(SpriteBatch batch, Rectangle source, RectF dest, Color color) =>
+        Stretch(batch, new Sprite(atlas.Disc.Texture, source), dest, color);
+
+    private static void Stretch(SpriteBatch batch, Sprite sprite, RectF dest, Color color)
+    {
+        if (dest.IsEmpty) return;
+        var scale = new Vector2(dest.Width / sprite.Source.Width, dest.Height / sprite.Source.Height);
+        batch.Draw(sprite.Texture, new Vector2(dest.Left, dest.Top), sprite.Source, color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+    }
+
+    private void DrawLabel(SpriteBatch batch, LabelPart label, RectF rect, RectF clip, float canvasScale, float scaleX, float scaleY)
+    {
+        if (label.Text.Length == 0 || scaleX == 0f || scaleY == 0f) return;
+        var q = TextRenderer.RasterScale(MathF.Max(MathF.Abs(scaleX), MathF.Abs(scaleY)));
+        var stretch = new Vector2(MathF.Abs(scaleX) / q, MathF.Abs(scaleY) / q);
+        // The label's box at the raster scale, about the same centre.
+        var hw = rect.Width / stretch.X / 2f;
+        var hh = rect.Height / stretch.Y / 2f;
+        var box = new RectF(rect.CentreX - hw, rect.CentreY - hh, rect.CentreX + hw, rect.CentreY + hh);
+        var layout = text.LayoutOf(label, box.Width, canvasScale * q);
+        text.Draw(batch, layout.Lines, layout.Height, box, clip, label.Align, label.TopAligned, label.Bold, 1f, stretch);
+    }
+
+    // The field shows its text (or its placeholder, dimmed), the composition of the input method underlined,
+    // and a caret while it has the focus. Its text is never read as rich text.
+    private void DrawField(SpriteBatch batch, Element e, InputPart input, RectF rect, RectF clip, float scale, TextEditing editing)
+    {
+        var focused = editing.Focused == e;
+        var shown = focused ? editing.Text : input.Text;
+        var composition = focused ? editing.Composition : "";
+        var style = e.Label;
+        var size = (style?.FontSize ?? 40f) * scale;
+        var color = style?.Color ?? new Rgba(0x20, 0x20, 0x20);
+        var pad = 12f * scale;
+        var box = new RectF(rect.Left + pad, rect.Top, rect.Right - pad, rect.Bottom);
+        var spans = new List<RichSpan>(2);
+        if (shown.Length == 0 && composition.Length == 0)
+        {
+            if (!focused && input.Placeholder.Length > 0) spans.Add(new RichSpan(input.Placeholder, color with { A = (byte)(color.A / 2) }, size));
+        }
+        else
+        {
+            if (shown.Length > 0) spans.Add(new RichSpan(shown, color, size));
+            if (composition.Length > 0) spans.Add(new RichSpan(composition, new Rgba(0x30, 0x50, 0xC0), size));
+        }
+        fieldLines.Clear();
+        if (spans.Count > 0) fieldLines.AddRange(LineBreak.Break(spans, 0f, (t, s) => text.Measure(t, s, false)));
+        var lineWidth = fieldLines.Count > 0 ? fieldLines[0].Width : 0f;
+        // Keep the end of a long text in view.
+        var shift = MathF.Max(0f, lineWidth - box.Width);
+        var drawBox = new RectF(box.Left - shift, box.Top, box.Right, box.Bottom);
+        text.Draw(batch, fieldLines, size * TextRenderer.LineSpacing, drawBox, clip.Intersect(rect), TextAlign.Left, false, false, 1f, Vector2.One);
+        var ink = Premultiplied(color, false);
+        var baseY = box.CentreY + (size * 0.55f);
+        if (composition.Length > 0 && fieldLines.Count > 0)
+        {
+            var run = fieldLines[0].Runs[^1];
+            Stretch(batch, atlas.White, new RectF(drawBox.Left + run.X, baseY, drawBox.Left + run.X + run.Width, baseY + MathF.Max(1f, 2f * scale)), ink);
+        }
+        if (focused)
+        {
+            var x = drawBox.Left + lineWidth;
+            Stretch(batch, atlas.White, new RectF(x + 1, box.CentreY - (size * 0.6f), x + 1 + MathF.Max(1f, 3f * scale), box.CentreY + (size * 0.6f)), ink);
+        }
+        editing.CaretRect = new RectF(drawBox.Left + lineWidth, rect.Top, drawBox.Left + lineWidth + 1, rect.Bottom);
+    }
+}

@@ -1,0 +1,118 @@
+using Microsoft.Xna.Framework;
+using Mirukanea.Platform;
+
+namespace Mirukanea.Desktop.Rendering;
+
+/// <summary>One shown element with its place on the canvas (top-down canvas units) and the clip it is drawn in.</summary>
+public struct ViewNode
+{
+    public Element Element;
+    public RectF Rect;
+    public RectF Clip;
+    public float ScaleX;
+    public float ScaleY;
+
+    /// <summary>Whether any of it lies inside its clip (and so on screen).</summary>
+    public bool Visible;
+}
+
+/// <summary>
+/// The scene as it is shown this frame: active, non-template elements in drawing order (parents first, later
+/// siblings on top) with world rectangles. Drawing, hit-testing and the script runner all read this one list,
+/// so a script taps exactly what a player would.
+/// </summary>
+public sealed class SceneView
+{
+    private static readonly RectF CanvasRect = new(0, 0, Canvas.Width, Canvas.Height);
+
+    public List<ViewNode> Nodes { get; } = new(256);
+
+    public void Build(Element root)
+    {
+        Nodes.Clear();
+        Walk(root, 0f, 0f, 1f, 1f, CanvasRect);
+    }
+
+    // World transform: a child's centre is the parent's centre plus its local position times the parent's scale.
+    private void Walk(Element parent, float wx, float wy, float sx, float sy, RectF clip)
+    {
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var e = children[i];
+            if (!e.Active || e.IsTemplate) continue;
+            var cx = wx + (e.X * sx);
+            var cy = wy + (e.Y * sy);
+            var csx = sx * e.ScaleX;
+            var csy = sy * e.ScaleY;
+            var hw = MathF.Abs(e.Width * csx) / 2f;
+            var hh = MathF.Abs(e.Height * csy) / 2f;
+            var left = (Canvas.Width / 2f) + cx;
+            var top = (Canvas.Height / 2f) - cy;
+            var rect = new RectF(left - hw, top - hh, left + hw, top + hh);
+            Nodes.Add(new ViewNode
+            {
+                Element = e,
+                Rect = rect,
+                Clip = clip,
+                ScaleX = csx,
+                ScaleY = csy,
+                Visible = !rect.IsEmpty && rect.Overlaps(clip),
+            });
+            if (csx == 0f || csy == 0f) continue;
+            var childClip = e.Clip ? clip.Intersect(rect) : clip;
+            if (childClip.IsEmpty) continue;
+            Walk(e, cx, cy, csx, csy, childClip);
+        }
+    }
+
+    /// <summary>The index of the topmost shown element under the point that stops a tap (image, button or field).</summary>
+    public int TopmostAt(Vector2 canvasPoint)
+    {
+        for (var i = Nodes.Count - 1; i >= 0; i--)
+        {
+            var n = Nodes[i];
+            if (!n.Visible) continue;
+            var e = n.Element;
+            if (e.Image == null && e.Button == null && e.Input == null) continue;
+            if (n.Rect.Contains(canvasPoint) && n.Clip.Contains(canvasPoint)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>What a tap at the point reaches: the nearest button or input field at or above the topmost element there.</summary>
+    public Element? TapTargetAt(Vector2 canvasPoint)
+    {
+        var i = TopmostAt(canvasPoint);
+        return i < 0 ? null : TapTargetOf(Nodes[i].Element);
+    }
+
+    public static Element? TapTargetOf(Element e)
+    {
+        for (var p = e; p != null; p = p.Parent)
+        {
+            if (p.Button != null || p.Input != null) return p;
+        }
+        return null;
+    }
+
+    /// <summary>The scroll view whose viewport is under the point, topmost first.</summary>
+    public Element? ScrollViewAt(Vector2 canvasPoint)
+    {
+        for (var i = Nodes.Count - 1; i >= 0; i--)
+        {
+            var n = Nodes[i];
+            if (n.Element.Scroll != null && n.Visible && n.Rect.Contains(canvasPoint) && n.Clip.Contains(canvasPoint)) return n.Element;
+        }
+        return null;
+    }
+
+    public int IndexOf(Element e)
+    {
+        for (var i = 0; i < Nodes.Count; i++)
+        {
+            if (Nodes[i].Element == e) return i;
+        }
+        return -1;
+    }
+}

@@ -1,0 +1,180 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Mirukanea.Platform;
+
+namespace Mirukanea.Desktop.Rendering;
+
+/// <summary>
+/// Label text: our own rich-text parser and Japanese line breaker decide the lines, FontStashSharp rasterises
+/// the glyphs at the size they are drawn in pixels and draws each run. Layouts are kept per label until its
+/// text, style, size or the window scale changes.
+/// </summary>
+public sealed class TextRenderer : IDisposable
+{
+    /// <summary>Line height as a multiple of the largest font size on the line.</summary>
+    public const float LineSpacing = 1.25f;
+
+    // Share of the line height above the baseline, so smaller runs sit on the same baseline.
+    private const float BaselineShare = 0.86f;
+
+    private readonly FontSystem regular;
+    private readonly FontSystem bold;
+    private readonly ConditionalWeakTable<LabelPart, Layout> layouts = [];
+    private readonly Dictionary<(int Size, bool Bold, string Text), float> advances = [];
+
+    public sealed class Layout
+    {
+        public int Version = -1;
+        public string? Text;
+        public float Width;
+        public float Scale;
+        public float FontSize;
+        public Rgba Color;
+        public bool Wrap;
+        public List<TextLine> Lines = [];
+        public float Height;
+    }
+
+    public TextRenderer(string assetsFolder, Texture2D sharedPage, int usedHeight)
+    {
+        var fonts = Path.Combine(assetsFolder, "fonts");
+        // M+ draws the game's text; VL PGothic fills in what M+ lacks (full-width Latin such as the "Ｇ" of
+        // every amount, full-width brackets), so nothing shows as an empty box.
+        var fallback = Path.Combine(fonts, "VL-PGothic-Regular.ttf");
+        regular = Load([Path.Combine(fonts, "Mplus1-Regular.otf"), fallback], new FontSystemSettings
+        {
+            TextureWidth = sharedPage.Width,
+            TextureHeight = sharedPage.Height,
+            ExistingTexture = sharedPage,
+            ExistingTextureUsedSpace = new Rectangle(0, 0, sharedPage.Width, usedHeight),
+        });
+        bold = Load([Path.Combine(fonts, "Mplus1-Bold.otf"), fallback], new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+    }
+
+    /// <summary>A font system over the files in order: a glyph missing from one is taken from the next.</summary>
+    private static FontSystem Load(string[] files, FontSystemSettings settings)
+    {
+        var system = new FontSystem(settings);
+        foreach (var file in files)
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                system.Dispose();
+                throw new AssetException($"{file}: cannot read the font: {e.Message}");
+            }
+            try
+            {
+                system.AddFont(bytes);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                system.Dispose();
+                throw new AssetException($"{file}: not a usable font: {e.Message}");
+            }
+        }
+        return system;
+    }
+
+    public SpriteFontBase Font(float pixelSize, bool isBold) => (isBold ? bold : regular).GetFont(MathF.Max(1f, MathF.Round(pixelSize)));
+
+    /// <summary>Width in pixels of a piece of text at a pixel size.</summary>
+    public float Measure(string text, float pixelSize, bool isBold)
+    {
+        var size = (int)MathF.Max(1f, MathF.Round(pixelSize));
+        if (advances.TryGetValue((size, isBold, text), out var w)) return w;
+        w = Font(size, isBold).MeasureString(text).X;
+        if (text == " " || text == "\u3000") w = MathF.Max(w, size * (text == " " ? 0.3f : 1f));
+        advances[(size, isBold, text)] = w;
+        return w;
+    }
+
+    /// <summary>The lines of a label for a box width and pixel scale, from the cache when nothing changed.</summary>
+    public Layout LayoutOf(LabelPart label, float widthPx, float scale)
+    {
+        var layout = layouts.GetOrCreateValue(label);
+        if (layout.Version == label.Version && ReferenceEquals(layout.Text, label.Text) && layout.Width == widthPx && layout.Scale == scale
+            && layout.FontSize == label.FontSize && layout.Color == label.Color && layout.Wrap == label.Wrap)
+        {
+            return layout;
+        }
+        layout.Version = label.Version;
+        layout.Text = label.Text;
+        layout.Width = widthPx;
+        layout.Scale = scale;
+        layout.FontSize = label.FontSize;
+        layout.Color = label.Color;
+        layout.Wrap = label.Wrap;
+        var spans = RichText.Parse(label.Text, label.Color, label.FontSize);
+        for (var i = 0; i < spans.Count; i++) spans[i] = new RichSpan(DisplayForm(spans[i].Text), spans[i].Color, spans[i].Size * scale);
+        var isBold = label.Bold;
+        layout.Lines = LineBreak.Break(spans, label.Wrap ? widthPx + 0.5f : 0f, (t, s) => Measure(t, s, isBold));
+        layout.Height = 0;
+        foreach (var l in layout.Lines) layout.Height += l.Size * LineSpacing;
+        return layout;
+    }
+
+    // Zero-width marks (the guild name puts one after every "<" so that it can never read as a tag) have no
+    // glyph in either font; they take no room, so they are left out of the drawn text.
+    private static string DisplayForm(string s) => s.Contains('\u200B', StringComparison.Ordinal) ? s.Replace("\u200B", "", StringComparison.Ordinal) : s;
+
+    /// <summary>
+    /// Draws laid-out lines in the box; only lines inside the clip are drawn. The box is the label's box at the
+    /// scale the glyphs were rasterised at; <paramref name="stretch"/> maps it about its centre onto the screen
+    /// (1, 1 except while an element is scaled), so a panel that opens by scaling does not rasterise a new size
+    /// every frame.
+    /// </summary>
+    public void Draw(SpriteBatch batch, List<TextLine> lines, float height, RectF box, RectF clip, TextAlign align, bool top, bool isBold, float alpha, Vector2 stretch)
+    {
+        var cx = box.CentreX;
+        var cy = box.CentreY;
+        var y = top ? box.Top : cy - (height / 2f);
+        foreach (var line in lines)
+        {
+            var h = line.Size * LineSpacing;
+            var screenTop = cy + ((y - cy) * stretch.Y);
+            if (screenTop + (h * stretch.Y) >= clip.Top && screenTop <= clip.Bottom && line.Runs.Count > 0)
+            {
+                var x = align switch
+                {
+                    TextAlign.Left => box.Left,
+                    TextAlign.Right => box.Right - line.Width,
+                    _ => cx - (line.Width / 2f),
+                };
+                foreach (var run in line.Runs)
+                {
+                    var font = Font(run.Size, isBold);
+                    // Lift smaller runs onto the line's baseline; centre the glyph box in the line gap.
+                    var ry = y + ((line.Size - run.Size) * BaselineShare) + ((h - line.Size) / 2f * (run.Size / line.Size));
+                    var c = run.Color;
+                    var color = new Color(c.R, c.G, c.B) * (c.A / 255f * alpha);
+                    var at = new Vector2(cx + ((x + run.X - cx) * stretch.X), cy + ((ry - cy) * stretch.Y));
+                    if (stretch == Vector2.One)
+                    {
+                        batch.DrawString(font, run.Text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), color);
+                    }
+                    else
+                    {
+                        batch.DrawString(font, run.Text, at, color, 0f, Vector2.Zero, stretch);
+                    }
+                }
+            }
+            y += h;
+        }
+    }
+
+    /// <summary>The scale glyphs are rasterised at for an element's world scale: quarter steps, so a scale animation passes few sizes.</summary>
+    public static float RasterScale(float worldScale) => MathF.Max(0.25f, MathF.Round(MathF.Abs(worldScale) * 4f) / 4f);
+
+    public void Dispose()
+    {
+        regular.Dispose();
+        bold.Dispose();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+using Mirukanea.Platform;
+
+namespace Mirukanea.Desktop.Services;
+
+/// <summary>
+/// The operating system as the game sees it on the desktop: screenshots go through the renderer, links to the
+/// system's launcher, sharing to the pictures folder and the clipboard, vibration to a gamepad's rumble.
+/// </summary>
+public sealed class DesktopServices : ISystemServices
+{
+    private readonly Queue<string> screenshots = new();
+    private readonly UrlLauncher launcher = new();
+    private readonly ShareStandIn share;
+    private readonly GamepadRumble rumble = new();
+
+    public DesktopServices(string dataFolder)
+    {
+        DataFolder = dataFolder;
+        share = new ShareStandIn(launcher);
+    }
+
+    public string DataFolder { get; }
+
+    public string DeviceModel { get; } = "Desktop " + RuntimeInformation.OSArchitecture.ToString();
+
+    public string OperatingSystem { get; } = RuntimeInformation.OSDescription;
+
+    /// <summary>Screenshot paths waiting for the next presented frame.</summary>
+    public int PendingScreenshots => screenshots.Count;
+
+    public void CaptureScreenshot(string path) => screenshots.Enqueue(path);
+
+    /// <summary>Hands the waiting paths to the renderer, which writes the frame it is about to present.</summary>
+    public bool TryTakeScreenshot(out string path) => screenshots.TryDequeue(out path!);
+
+    public void OpenUrl(string url) => launcher.OpenUrl(url);
+
+    // The clipboard and the file manager finish in the background; a step that fails is skipped inside.
+    public void Share(string text, string link, string imagePath) => _ = share.Share(text, link, imagePath);
+
+    public void Vibrate(int milliseconds) => rumble.Vibrate(milliseconds);
+
+    /// <summary>Per-frame work: ends a rumble once its time is up.</summary>
+    public void Update() => rumble.Update();
+}
+
+/// <summary>
+/// The music player, opened (clip decoded, audio device probed) the first time the game asks for music, so a
+/// player who keeps it off never pays for it at start-up.
+/// </summary>
+public sealed class LazyMusic(string assetsFolder) : IMusicPlayer, IDisposable
+{
+    private MusicPlayer? player;
+
+    public bool IsPlaying => player?.IsPlaying ?? false;
+
+    public void Play()
+    {
+        player ??= MusicPlayer.Open(assetsFolder);
+        player.Play();
+    }
+
+    public void Stop() => player?.Stop();
+
+    public void Dispose() => player?.Dispose();
+}

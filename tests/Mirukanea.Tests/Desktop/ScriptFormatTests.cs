@@ -1,0 +1,58 @@
+using Mirukanea.Desktop.Script;
+
+namespace Mirukanea.Tests.Desktop;
+
+public sealed class ScriptFormatTests
+{
+    [Theory]
+    [InlineData("tap", "tap takes 1 argument(s), not 0")]
+    [InlineData("tap A B", "tap takes 1 argument(s), not 2")]
+    [InlineData("wait soon", "wait: \"soon\" is not a number of seconds")]
+    [InlineData("wait -1", "wait: \"-1\" is not a number of seconds")]
+    [InlineData("hold BTN_Go long", "hold: \"long\" is not a number of seconds")]
+    [InlineData("press LongPress_MENU twenty", "press: \"twenty\" is not a button number")]
+    [InlineData("key Space", "key: \"Space\" is not a key the runner knows (Escape, Enter)")]
+    [InlineData("expect-match UI/Money/Text [0-9", "expect-match: not a regular expression")]
+    [InlineData("quit now", "quit takes 0 argument(s), not 1")]
+    [InlineData("jump", "unknown command \"jump\"")]
+    public void A_malformed_line_is_refused_with_its_line_number(string line, string message)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "# a comment\n\nwait 0.5\n" + line + "\n");
+            Assert.Null(ScriptRunner.Load(file, out var error));
+            Assert.StartsWith($"{file}:4: {message}", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Quoted_arguments_and_the_rest_of_the_line_are_read_whole()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "tap \"MenberList/Scroll View/Viewport/Content\"\nexpect \"Main Board\" 資金が 足りません\\n次へ\ntype \" two spaces \"\nquit\n");
+            var script = ScriptRunner.Load(file, out var error);
+            Assert.Null(error);
+            var read = script!.Commands.Select(c => $"{c.Line} {c.Name} [{string.Join("|", c.Args)}] <{c.Rest}>");
+            Assert.Equal(
+            [
+                "1 tap [MenberList/Scroll View/Viewport/Content] <>",
+                "2 expect [Main Board|資金が|足りません\\n次へ] <資金が 足りません\n次へ>",
+                "3 type [ two spaces ] < two spaces >",
+                "4 quit [] <>",
+            ], read);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+        Assert.Null(ScriptRunner.Load("/no/such/script", out var missing));
+        Assert.StartsWith("cannot read the script /no/such/script", missing, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+
+namespace Mirukanea.Tests.Window;
+
+/// <summary>
+/// Starts the real desktop executable built beside these tests (same configuration) with a fresh data folder.
+/// With no display the window opens through SDL's offscreen driver, which Mesa draws; with one it uses it.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    public GameProcess()
+    {
+        DataDir = Directory.CreateTempSubdirectory("mirukanea-test-").FullName;
+    }
+
+    public string DataDir { get; }
+
+    public static string RepoRoot { get; } = FindRoot();
+
+    /// <summary>bin/&lt;configuration&gt; of the desktop project, matching the configuration the tests were built in.</summary>
+    public static string BuildFolder
+    {
+        get
+        {
+            var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var configuration = testBin.Parent!.Name;
+            return Path.Combine(RepoRoot, "src", "Mirukanea.Desktop", "bin", configuration, testBin.Name);
+        }
+    }
+
+    private static string FindRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Mirukanea.slnx"))) return d.FullName;
+        }
+        throw new InvalidOperationException("the repository root (Mirukanea.slnx) was not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>
+    /// A copy of the built game with assets of its own, for tests that change the scene: the program files, the
+    /// native libraries of this platform and the assets folder.
+    /// </summary>
+    public string CopyGame()
+    {
+        var from = BuildFolder;
+        var to = Path.Combine(DataDir, "game");
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        var native = Path.Combine("runtimes", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
+        foreach (var sub in new[] { "assets", native })
+        {
+            var source = Path.Combine(from, sub);
+            if (!Directory.Exists(source)) continue;
+            foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(to, Path.GetRelativePath(from, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+        }
+        return to;
+    }
+
+    public string WriteScript(string text)
+    {
+        var path = Path.Combine(DataDir, "test.script");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>Runs the game to its end and returns its exit code and everything it printed.</summary>
+    public (int ExitCode, string Output) Run(string binFolder, params string[] args)
+    {
+        var dll = Path.Combine(binFolder, "Mirukanea.Desktop.dll");
+        Assert.True(File.Exists(dll), "the desktop game is not built: " + dll);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = DataDir,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            start.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        }
+        start.Environment.Remove("MIRUKANEA_BENCH");
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            Assert.Fail("the game did not finish within two minutes");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

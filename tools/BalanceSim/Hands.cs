@@ -1,0 +1,103 @@
+using Mirukanea.Platform;
+
+namespace Mirukanea.BalanceSim;
+
+/// <summary>What a player does with the game: the taps behind each intention.</summary>
+internal interface IHands
+{
+    /// <summary>Pays for one candidate and admits him; false when it cannot be afforded.</summary>
+    bool Recruit();
+
+    void Appoint(int role, int slot);
+
+    /// <summary>One training step of a stat (0 hp, 1 atk, 2 def, 3 black, 4 resou, 5 busin); false when refused.</summary>
+    bool Train(int slot, int stat);
+
+    /// <summary>Runs a survey of the area (0-based) from the home screen and returns home.</summary>
+    void Survey(int area);
+
+    void SellAll();
+
+    /// <summary>What the rewarded video pays out: the whole vault into the cash.</summary>
+    void Withdraw()
+    {
+        main.money += main.Vault_money;
+        main.Vault_money = 0;
+    }
+
+    /// <summary>The cost of one training step of the member in the slot, as the training card shows it.</summary>
+    static long TrainingCost(int slot)
+    {
+        var r = varvar.staff[slot];
+        return (r.hp + r.atk + r.def + r.black + r.resou + r.busin) / 2;
+    }
+}
+
+/// <summary>Taps the real buttons and rows, in the order a player does.</summary>
+internal sealed class MenuHands : IHands
+{
+    private int trainingSlot;
+
+    private static void Tap(int number) => LongPress_MENU.OnClick(number);
+
+    private static void Row(int number) => Button_MENU.OnClick(number);
+
+    private void Home()
+    {
+        if (main.Shinkou_F != 0) Tap(17);
+        trainingSlot = 0;
+    }
+
+    public bool Recruit()
+    {
+        Home();
+        var before = main.total_staff_no;
+        Tap(15);
+        Tap(19);
+        if (main.Recruitment_1_F == 1) Tap(18);
+        Home();
+        return main.total_staff_no > before;
+    }
+
+    public void Appoint(int role, int slot)
+    {
+        Home();
+        Tap(16);
+        Row(200 + role);
+        Row(slot);
+        Home();
+    }
+
+    public bool Train(int slot, int stat)
+    {
+        if (trainingSlot != slot)
+        {
+            Home();
+            Tap(14);
+            Row(slot);
+            trainingSlot = slot;
+        }
+        var before = main.money;
+        Tap(11 + stat);
+        return main.money != before;
+    }
+
+    public void Survey(int area)
+    {
+        Home();
+        Tap(20);
+        var button = Host.Scene.Find(main.OrderRow + area + "/Button").Button!;
+        button.RowAction!();
+        Tap(19);
+    }
+
+    public void SellAll()
+    {
+        Home();
+        if (varvar.item_count == 0) return;
+        Tap(13);
+        Tap(18);
+        Tap(19);
+        Home();
+    }
+}

@@ -1,0 +1,171 @@
+namespace Mirukanea.BalanceSim;
+
+/// <summary>
+/// A sensible player: recruits whenever a member is affordable (saving half the cash for it), fills the six
+/// roles, trains the fighter stat that falls furthest short of the next area, puts a share into the
+/// merchant and the trainer, and surveys the highest open area when ready (otherwise the one below, for gold).
+/// </summary>
+internal sealed class Player(IHands hands)
+{
+    public const int Areas = 125;
+    public const int WeekLimit = 40 * 48;
+
+    /// <summary>Game weeks from the start until each area (0-based) was first cleared; -1 if never.</summary>
+    public int[] FirstCleared { get; } = Enumerable.Repeat(-1, Areas).ToArray();
+
+    public int Weeks { get; private set; }
+
+    public bool Verbose { get; init; }
+
+    /// <summary>Per week, after the training: the weakest fighter's hit points, attack and defence as fought with.</summary>
+    public List<(double Hp, double Atk, double Def)> Power { get; } = [];
+
+    private int failures;
+
+    public void Play()
+    {
+        // A new game opens only the first area; the load of an empty store sets these to 0 as well.
+        main.MAX_flore = 0;
+        main.enemylevel = 0;
+        main.Start();
+        while (Weeks < WeekLimit && FirstCleared[Areas - 1] < 0)
+        {
+            hands.Withdraw();
+            if (varvar.item_count > 40) hands.SellAll();
+            RecruitAndAppoint();
+            SpendOnTraining();
+            Power.Add(Weakest());
+            var target = main.MAX_flore;
+            var area = Ready(target) || failures == 0 || target == 0 ? target : target - 1;
+            var cleared = main.surveyOkNo;
+            hands.Survey(area);
+            Weeks++;
+            if (main.surveyOkNo > cleared)
+            {
+                if (FirstCleared[area] < 0)
+                {
+                    FirstCleared[area] = Weeks;
+                    if (Verbose) Report(area);
+                }
+                if (area == target) failures = 0;
+            }
+            else if (area == target)
+            {
+                failures++;
+            }
+        }
+    }
+
+    private void Report(int area)
+    {
+        var p = varvar.party;
+        Console.WriteLine($"week {Weeks,4} area {area + 1,3}: members {main.total_staff_no,2} money {main.money,10} month {main.questmoney,10} "
+            + $"fighters {p[1].hp}/{p[1].atk}/{p[1].def} {p[2].hp}/{p[2].atk}/{p[2].def} {p[3].hp}/{p[3].atk}/{p[3].def} "
+            + $"trainer {p[5].resou} merchant {p[6].busin} monster {main.enemy_MAX_hp}/{main.enemy_atk}/{main.enemy_def}");
+    }
+
+    private static (double, double, double) Weakest()
+    {
+        int[] roles = [main.party_01, main.party_02, main.party_03];
+        double hp = double.MaxValue, atk = double.MaxValue, def = double.MaxValue;
+        for (var k = 0; k < 3; k++)
+        {
+            if (roles[k] == 0) continue;
+            var p = varvar.party[k + 1];
+            hp = Math.Min(hp, p.hp);
+            atk = Math.Min(atk, p.atk + p.E_A_atk);
+            def = Math.Min(def, p.def + p.E_B_def);
+        }
+        return hp == double.MaxValue ? (0, 0, 0) : (hp, atk, def);
+    }
+
+    private static int Fee(int n) =>
+        n == 0 ? 0 : n <= 3 ? 2000 : n <= 7 ? 3000 : n <= 10 ? 5000 : n <= 15 ? 10000 : n <= 20 ? 20000 : 30000;
+
+    private void RecruitAndAppoint()
+    {
+        int[] roleOrder = [1, 2, 3, 6, 5, 4];
+        while (WorthRecruiting() && main.money >= Fee(main.total_staff_no) && hands.Recruit())
+        {
+            var slot = main.total_staff_no;
+            if (slot <= 6) hands.Appoint(roleOrder[slot - 1], slot);
+        }
+    }
+
+    /// <summary>The party and the roles first; later members when a month's sales pay for one.</summary>
+    private static bool WorthRecruiting()
+    {
+        var n = main.total_staff_no;
+        return n < 30 && (n < 6 || Fee(n) <= main.questmoney);
+    }
+
+    private void SpendOnTraining()
+    {
+        if (main.total_staff_no == 0) return;
+        // Cash is kept back while the guild saves for its next member (more members, more sales):
+        // three quarters for the party's first three, half of it later.
+        var n = main.total_staff_no;
+        var saving = n < 3 ? main.money * 3 / 4 : main.money / 2;
+        var floor = WorthRecruiting() && FirstCleared[0] >= 0 ? Math.Min(Fee(n), saving) : 0;
+        // A share goes to the merchant's business and the trainer's skill, which pay back later.
+        Invest(main.party_06b, 5, 0.15, floor);
+        Invest(main.party_05b, 4, 0.15, floor);
+        for (var guard = 0; guard < 100_000; guard++)
+        {
+            var (slot, stat) = WeakestStat(main.MAX_flore, out _);
+            if (slot == 0 || main.money - IHands.TrainingCost(slot) < floor || !hands.Train(slot, stat)) break;
+        }
+    }
+
+    private void Invest(int slot, int stat, double share, long floor)
+    {
+        if (slot == 0) return;
+        var stop = Math.Max(floor, main.money - (long)((main.money - floor) * share));
+        for (var guard = 0; guard < 10_000; guard++)
+        {
+            var r = varvar.staff[slot];
+            if ((stat == 4 ? r.resou : r.busin) >= 99_999) return;
+            if (main.money - IHands.TrainingCost(slot) < stop || !hands.Train(slot, stat)) return;
+        }
+    }
+
+    /// <summary>
+    /// The fighter stat furthest below what the area asks: defence up to the monster's attack (then its blows
+    /// glance off), attack enough to fell it in a few blows, hit points for the blows that do land.
+    /// </summary>
+    private static (int Slot, int Stat) WeakestStat(int area, out double ratio)
+    {
+        ratio = double.PositiveInfinity;
+        var row = Math.Min(area, main.order_rowLength - 1);
+        (int, int) weakest = (0, 0);
+        if (row < 0) return weakest;
+        var hpM = AreaTable.Stat(main.textWords_Quest_list[row, 2]);
+        var atkM = AreaTable.Stat(main.textWords_Quest_list[row, 3]);
+        var defM = AreaTable.Stat(main.textWords_Quest_list[row, 4]);
+        int[] slots = [main.party_01b, main.party_02b, main.party_03b];
+        int[] roles = [main.party_01, main.party_02, main.party_03];
+        for (var k = 0; k < 3; k++)
+        {
+            if (roles[k] == 0) continue;
+            var p = varvar.party[k + 1];
+            double[] r =
+            [
+                p.hp / (40.0 + (atkM / 3.0)),
+                (p.atk + p.E_A_atk) / (defM + (hpM / 8.0)),
+                (p.def + p.E_B_def) / (double)atkM,
+            ];
+            for (var stat = 0; stat < 3; stat++)
+            {
+                if (r[stat] < ratio) (ratio, weakest) = (r[stat], (slots[k], stat));
+            }
+        }
+        return weakest;
+    }
+
+    /// <summary>Whether the fighters meet what the area asks, well enough to try it.</summary>
+    private static bool Ready(int area)
+    {
+        WeakestStat(area, out var ratio);
+        return ratio >= 0.9;
+    }
+}
