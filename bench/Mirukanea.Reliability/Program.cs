@@ -2,7 +2,7 @@ using System.Globalization;
 using Mirukanea.Reliability;
 
 // The long forms of the reliability runs, and the child processes they start.
-// Usage: Mirukanea.Reliability kills N | flips N | fuzz N | soak N | all | save-loop DIR | hold-lock DIR
+// Usage: Mirukanea.Reliability kills N | flips N | fuzz N | soak N | all | save-loop DIR | hold-lock DIR | crash DIR
 var command = args.Length > 0 ? args[0] : "all";
 var count = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) ? n : 0;
 var work = Path.Combine(Path.GetTempPath(), "mirukanea-reliability", Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -12,6 +12,7 @@ switch (command)
 {
     case "save-loop": return SaveLoop.Run(args[1]);
     case "hold-lock": return SaveLoop.HoldLock(args[1]);
+    case "crash": return SaveLoop.Crash(args[1]);
 }
 
 if (command is "kills" or "all")

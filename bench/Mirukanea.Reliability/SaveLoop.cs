@@ -28,6 +28,22 @@ public static class SaveLoop
         }
     }
 
+    /// <summary>Saves once, changes the game without saving, then dies of an exception nothing catches.</summary>
+    public static int Crash(string folder)
+    {
+        Mirukanea.Desktop.CrashReport.CrashReporter.Install(folder);
+        GameState.Reset();
+        var store = SqliteStore.Open(folder);
+        Host.UseStore(store);
+        SaveFixture.Fill(1);
+        main.save();
+        SaveFixture.Fill(2);
+        var thread = new Thread(() => throw new InvalidOperationException("a fault nobody caught"));
+        thread.Start();
+        thread.Join();
+        return 0;
+    }
+
     /// <summary>Holds the store file's write lock, as another program might, until its input closes.</summary>
     public static int HoldLock(string folder)
     {

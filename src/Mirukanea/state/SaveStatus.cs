@@ -1,3 +1,5 @@
+using Mirukanea.Platform;
+
 namespace Mirukanea;
 
 /// <summary>
@@ -28,6 +30,32 @@ public static class SaveStatus
 
     /// <summary>Leaves a notice for the window (the host uses it for what it found when opening the store).</summary>
     public static void Tell(string notice) => Notice = notice;
+
+    /// <summary>The notice panel of the scene, and the controller of its close button.</summary>
+    public const string Panel = "SaveNotice";
+
+    /// <summary>
+    /// Shows a waiting notice on the notice panel at the next frame, and lets its button close it. The host calls
+    /// this once, after the game has started.
+    /// </summary>
+    public static void Start()
+    {
+        Controllers.Register(Panel, _ => Close());
+        Host.Clock.Subscribe(ShowWaiting);
+    }
+
+    /// <summary>Puts a waiting notice on the panel (the text shown literally, tags and all) and opens it.</summary>
+    public static void ShowWaiting()
+    {
+        if (Notice == null || Host.Scene.TryFind(Panel) is not { } panel) return;
+        Host.Scene.Label(Panel + "/Text").Text = GuildNameInput.ForDisplay(TakeNotice()!);
+        panel.Active = true;
+    }
+
+    public static void Close()
+    {
+        if (Host.Scene.TryFind(Panel) is { } panel) panel.Active = false;
+    }
 
     internal static void Succeeded() => LastSaveFailed = false;
 
