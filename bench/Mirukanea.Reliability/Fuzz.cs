@@ -21,10 +21,11 @@ public static class Fuzz
 
     public const long AllocationFixed = 4 << 20;
 
-    public sealed record Report(string Reader, long Inputs, int Failures, int Slow, double MaxMilliseconds, long MaxAllocated, List<string> Messages)
+    public sealed record Report(string Reader, long Inputs, int Failures, int Slow, double MaxMilliseconds, long MaxAllocated, int Collections, List<string> Messages)
     {
         public override string ToString() =>
-            $"{Reader}: inputs {Inputs}, failures {Failures}, slow (> {SlowMilliseconds} ms) {Slow}, slowest {MaxMilliseconds:0.###} ms, most allocated {MaxAllocated / 1024.0:0.#} KiB";
+            $"{Reader}: inputs {Inputs}, failures {Failures}, slow (> {SlowMilliseconds} ms) {Slow}, slowest {MaxMilliseconds:0.###} ms, " +
+            $"most allocated {MaxAllocated / 1024.0:0.#} KiB, inputs timed out of the figure because a collection ran during them {Collections}";
     }
 
     public static IEnumerable<Report> RunAll(long inputsPerReader, string assets)
@@ -102,7 +103,7 @@ public static class Fuzz
     private static Report Run<T>(string reader, long inputs, Gen<T> gen, Action<T> read, Func<Exception, bool> allowed, Func<T, string> textOf)
     {
         long count = 0;
-        int failures = 0, slow = 0;
+        int failures = 0, slow = 0, pauses = 0;
         double maxMs = 0;
         long maxAllocated = 0;
         var messages = new List<string>();
@@ -111,6 +112,7 @@ public static class Fuzz
         {
             var s = textOf(input);
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var collections = GC.CollectionCount(0);
             clock.Restart();
             try
             {
@@ -136,8 +138,10 @@ public static class Fuzz
             if (count > 1000)
             {
                 // The first inputs pay for compiling the readers.
-                maxMs = Math.Max(maxMs, ms);
-                if (ms > SlowMilliseconds)
+                // A collection that ran during the input paid for the allocations of many inputs before it.
+                if (GC.CollectionCount(0) != collections) pauses++;
+                else maxMs = Math.Max(maxMs, ms);
+                if (ms > SlowMilliseconds && GC.CollectionCount(0) == collections)
                 {
                     slow++;
                     if (messages.Count < 20) messages.Add($"{reader}: {ms:0.#} ms for input {Show(s)}");
@@ -151,7 +155,7 @@ public static class Fuzz
             }
         }
         gen.Sample(Check, iter: inputs, threads: 1, seed: "000000000001");
-        return new Report(reader, count, failures, slow, maxMs, maxAllocated, messages);
+        return new Report(reader, count, failures, slow, maxMs, maxAllocated, pauses, messages);
     }
 
     private static string Show(string s) => s.Length <= 120 ? Escape(s) : Escape(s[..120]) + $"... ({s.Length} characters)";

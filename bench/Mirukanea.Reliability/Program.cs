@@ -2,7 +2,7 @@ using System.Globalization;
 using Mirukanea.Reliability;
 
 // The long forms of the reliability runs, and the child processes they start.
-// Usage: Mirukanea.Reliability kills N | flips N | fuzz N | soak N | all | save-loop DIR | hold-lock DIR | crash DIR
+// Usage: Mirukanea.Reliability kills N | flips N | fuzz N | soak N | all | save-loop DIR | hold-lock DIR | crash DIR | window-soak MINUTES
 var command = args.Length > 0 ? args[0] : "all";
 var count = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) ? n : 0;
 var work = Path.Combine(Path.GetTempPath(), "mirukanea-reliability", Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -44,6 +44,12 @@ if (command is "soak" or "all")
     Console.WriteLine(report);
     foreach (var b in report.Breaks.Take(20)) Console.WriteLine("  " + b);
     failed |= report.Breaks.Count > 0;
+}
+if (command is "window-soak")
+{
+    var report = WindowSoak.Run(count > 0 ? count : 10, Path.Combine(work, "window"));
+    Console.WriteLine(report);
+    failed |= !report.Flat || report.ExitCode != 0;
 }
 if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
 return failed ? 1 : 0;

@@ -280,13 +280,25 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>Copies the write-ahead log into the store file and empties it (also done when the store closes).</summary>
+    /// <remarks>
+    /// A checkpoint that cannot be made (a full disk, a file locked by another program) is left for later: the
+    /// log stays beside the file and is replayed on the next open, so nothing is lost, and the game, which
+    /// checkpoints as it closes, must not fail at that point.
+    /// </remarks>
     public void Checkpoint()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
-        command.ExecuteNonQuery();
-        flushedSinceCheckpoint = false;
+        try
+        {
+            command.ExecuteNonQuery();
+            flushedSinceCheckpoint = false;
+        }
+        catch (SqliteException)
+        {
+            // Kept for the next open, as above.
+        }
     }
 
     /// <summary>

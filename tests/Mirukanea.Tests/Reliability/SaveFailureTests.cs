@@ -86,6 +86,8 @@ public sealed class SaveFailureTests(ITestOutputHelper output) : GameTest
             main.GLDNAME = new string('満', 200_000);
             main.save();
             Assert.True(SaveStatus.LastSaveFailed);
+            // The host checkpoints as it closes; under the fault that must neither throw nor lose anything.
+            store.Checkpoint();
             store.Dispose();
         }
 
