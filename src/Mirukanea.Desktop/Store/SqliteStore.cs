@@ -595,9 +595,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             var previousVerified = previous != null && previousGeneration > 0 && previousSum != null && SqliteStore.Checksum(previousGeneration, previous) == previousSum;
             // A store written before saves carried checksums has nothing to check but SQLite's own structure.
             var legacy = !hasChecks && current != null;
+            // A store opened before but never saved to holds nothing at all, checks included.
+            var neverSaved = current is { Count: 0 } && meta is { Count: 0 } && previous is { Count: 0 };
             return new Contents
             {
-                Sound = intact && (currentVerified || legacy),
+                Sound = intact && (currentVerified || legacy || neverSaved),
                 Current = currentVerified || legacy ? current : null,
                 Generation = currentVerified ? generation : 0,
                 Checksum = currentVerified ? sum : null,

@@ -97,6 +97,18 @@ public sealed class StoreRecoveryTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void A_store_opened_and_closed_without_a_save_opens_again_as_it_was()
+    {
+        using (SqliteStore.Open(folder.Path))
+        {
+            // The game ran and quit before its first save point.
+        }
+
+        using var store = SqliteStore.Open(folder.Path);
+        Assert.Equal((StoreRecovery.None, null, 0L), (store.Recovery, store.MovedAsidePath, store.Generation));
+    }
+
+    [Fact]
     public void Each_save_keeps_the_one_before_it_and_numbers_itself()
     {
         SaveTwice();
