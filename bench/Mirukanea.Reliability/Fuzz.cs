@@ -28,13 +28,15 @@ public static class Fuzz
             $"most allocated {MaxAllocated / 1024.0:0.#} KiB, inputs timed out of the figure because a collection ran during them {Collections}";
     }
 
-    public static IEnumerable<Report> RunAll(long inputsPerReader, string assets)
+    /// <summary>Every reader in turn, or only the one whose name starts with <paramref name="only"/> ("list", "64", "order", "bgname", "scene").</summary>
+    public static IEnumerable<Report> RunAll(long inputsPerReader, string assets, string? only = null)
     {
-        yield return ListText(inputsPerReader);
-        yield return LongText(inputsPerReader);
-        yield return Table("order table", inputsPerReader, File.ReadAllText(Path.Combine(assets, "tables", "order.txt")), t => Mirukanea.AreaTable.Parse(t, "order.txt"));
-        yield return Table("bgname table", inputsPerReader, File.ReadAllText(Path.Combine(assets, "tables", "bgname.txt")), t => Mirukanea.EquipmentNames.Parse(t, "bgname.txt"));
-        yield return SceneFiles(inputsPerReader, Path.Combine(assets, "scene"));
+        bool Wanted(string name) => only == null || name.StartsWith(only, StringComparison.Ordinal);
+        if (Wanted("list text")) yield return ListText(inputsPerReader);
+        if (Wanted("64-bit text")) yield return LongText(inputsPerReader);
+        if (Wanted("order table")) yield return Table("order table", inputsPerReader, File.ReadAllText(Path.Combine(assets, "tables", "order.txt")), t => Mirukanea.AreaTable.Parse(t, "order.txt"));
+        if (Wanted("bgname table")) yield return Table("bgname table", inputsPerReader, File.ReadAllText(Path.Combine(assets, "tables", "bgname.txt")), t => Mirukanea.EquipmentNames.Parse(t, "bgname.txt"));
+        if (Wanted("scene files")) yield return SceneFiles(inputsPerReader, Path.Combine(assets, "scene"));
     }
 
     /// <summary>List text: Base64 of mutated list streams, mutated Base64 text and random text. Never throws.</summary>
@@ -107,6 +109,7 @@ public static class Fuzz
         double maxMs = 0;
         long maxAllocated = 0;
         var messages = new List<string>();
+        var slowMessages = new List<string>();
         var clock = new Stopwatch();
         void Check(T input)
         {
@@ -144,7 +147,7 @@ public static class Fuzz
                 if (ms > SlowMilliseconds && GC.CollectionCount(0) == collections)
                 {
                     slow++;
-                    if (messages.Count < 20) messages.Add($"{reader}: {ms:0.#} ms for input {Show(s)}");
+                    if (slowMessages.Count < 5) slowMessages.Add($"{reader}: {ms:0.#} ms for input {Show(s)}");
                 }
             }
             maxAllocated = Math.Max(maxAllocated, allocated);
@@ -155,7 +158,7 @@ public static class Fuzz
             }
         }
         gen.Sample(Check, iter: inputs, threads: 1, seed: "000000000001");
-        return new Report(reader, count, failures, slow, maxMs, maxAllocated, pauses, messages);
+        return new Report(reader, count, failures, slow, maxMs, maxAllocated, pauses, [.. messages, .. slowMessages]);
     }
 
     private static string Show(string s) => s.Length <= 120 ? Escape(s) : Escape(s[..120]) + $"... ({s.Length} characters)";

@@ -2,7 +2,7 @@ using System.Globalization;
 using Mirukanea.Reliability;
 
 // The long forms of the reliability runs, and the child processes they start.
-// Usage: Mirukanea.Reliability kills N | flips N | fuzz N | soak N | all | save-loop DIR | hold-lock DIR | crash DIR | window-soak MINUTES
+// Usage: Mirukanea.Reliability kills N | flips N | fuzz N [READER [ASSETS]] | soak N | all | save-loop DIR | hold-lock DIR | crash DIR | window-soak MINUTES
 var command = args.Length > 0 ? args[0] : "all";
 var count = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) ? n : 0;
 var work = Path.Combine(Path.GetTempPath(), "mirukanea-reliability", Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -31,7 +31,9 @@ if (command is "flips" or "all")
 }
 if (command is "fuzz" or "all")
 {
-    foreach (var report in Fuzz.RunAll(count > 0 ? count : 1_000_000, Mirukanea.Platform.AssetFolder.Locate()))
+    var only = args.Length > 2 ? args[2] : null;
+    var assets = args.Length > 3 ? args[3] : Mirukanea.Platform.AssetFolder.Locate();
+    foreach (var report in Fuzz.RunAll(count > 0 ? count : 1_000_000, assets, only))
     {
         Console.WriteLine(report);
         foreach (var m in report.Messages) Console.WriteLine("  " + m);

@@ -589,14 +589,16 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             var generation = Number(meta, "generation");
             var sum = meta?.GetValueOrDefault("checksum");
             var currentVerified = current != null && generation > 0 && sum != null && SqliteStore.Checksum(generation, current) == sum;
-            var previous = hasChecks ? Try(() => ReadAll(c, "prefs_prev"), null) : null;
+            // The previous save is needed only when the current one cannot be used: a sound file is opened
+            // without reading it (the next save replaces it with the current one anyway).
+            var previous = hasChecks && !(intact && currentVerified) ? Try(() => ReadAll(c, "prefs_prev"), null) : null;
             var previousGeneration = Number(meta, "prev_generation");
             var previousSum = meta?.GetValueOrDefault("prev_checksum");
             var previousVerified = previous != null && previousGeneration > 0 && previousSum != null && SqliteStore.Checksum(previousGeneration, previous) == previousSum;
             // A store written before saves carried checksums has nothing to check but SQLite's own structure.
             var legacy = !hasChecks && current != null;
             // A store opened before but never saved to holds nothing at all, checks included.
-            var neverSaved = current is { Count: 0 } && meta is { Count: 0 } && previous is { Count: 0 };
+            var neverSaved = !currentVerified && current is { Count: 0 } && meta is { Count: 0 } && previous is { Count: 0 };
             return new Contents
             {
                 Sound = intact && (currentVerified || legacy || neverSaved),
