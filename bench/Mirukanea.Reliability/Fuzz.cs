@@ -90,13 +90,45 @@ public static class Fuzz
         // Files under the root's elements only, so that each input builds on one small file.
         var root = texts[0];
         var small = Enumerable.Range(0, texts.Length).Where(i => i == 0 || texts[i].Length < 8000).ToArray();
-        var input = Gen.Int[0, small.Length - 1].SelectMany(i => MutatedText(texts[small[i]], "{}[]\":,-0123456789.tfnul\\ ").Select(t => (File: small[i], Text: t)));
+        var textual = Gen.Int[0, small.Length - 1].SelectMany(i => MutatedText(texts[small[i]], "{}[]\":,-0123456789.tfnul\\ ").Select(t => (File: small[i], Text: t)));
+        // Valid JSON with one value swapped for another kind: reaches the loader's checks behind the parser.
+        var structural = Gen.Select(Gen.Int[0, small.Length - 1], Gen.Int, Gen.Int[0, Replacements.Length - 1], (i, at, with) => (File: small[i], Text: Swap(texts[small[i]], at, Replacements[with])));
+        var input = Gen.Frequency((3, textual), (1, structural));
         return Run("scene files", inputs, input, x =>
         {
             var scene = new Scene();
             if (x.File != 0) SceneLoader.LoadText(scene, root, "00_root.json");
             SceneLoader.LoadText(scene, x.Text, "fuzz.json");
         }, e => e is AssetException, x => x.Text);
+    }
+
+    private static readonly string[] Replacements = ["0", "-1e39", "1e400", "\"\"", "\"x/y\"", "true", "null", "[]", "{}", "[1]", "{\"name\": \"Z\"}", "\"#GGGGGG\"", "\"<color=#FF0000>\""];
+
+    /// <summary>The JSON text with the value of its at-th property (in document order) replaced.</summary>
+    private static string Swap(string json, int at, string replacement)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(json)!;
+        var slots = new List<(System.Text.Json.Nodes.JsonObject Owner, string Key)>();
+        void Collect(System.Text.Json.Nodes.JsonNode? n)
+        {
+            if (n is System.Text.Json.Nodes.JsonObject o)
+            {
+                foreach (var (k, v) in o)
+                {
+                    slots.Add((o, k));
+                    Collect(v);
+                }
+            }
+            else if (n is System.Text.Json.Nodes.JsonArray a)
+            {
+                foreach (var v in a) Collect(v);
+            }
+        }
+        Collect(root);
+        var (owner, key) = slots[(int)((uint)at % (uint)slots.Count)];
+        owner[key] = replacement == "1e400" ? null : System.Text.Json.Nodes.JsonNode.Parse(replacement);
+        var text = root.ToJsonString();
+        return replacement == "1e400" ? text.Replace($"\"{key}\":null", $"\"{key}\":1e400", StringComparison.Ordinal) : text;
     }
 
     private static Report Run(string reader, long inputs, Gen<string> gen, Action<string> read, Func<Exception, bool> allowed) =>
