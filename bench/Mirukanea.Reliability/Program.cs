@@ -2,7 +2,7 @@ using System.Globalization;
 using Mirukanea.Reliability;
 
 // The long forms of the reliability runs, and the child processes they start.
-// Usage: Mirukanea.Reliability kills N | flips N | fuzz N [READER [ASSETS]] | soak N | all | save-loop DIR | hold-lock DIR | crash DIR | window-soak MINUTES
+// Usage: Mirukanea.Reliability kills N | flips N | fuzz N [READER [ASSETS]] | soak N | all | save-loop DIR | hold-lock DIR | crash DIR | window-soak MINUTES [idle]
 var command = args.Length > 0 ? args[0] : "all";
 var count = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) ? n : 0;
 var work = Path.Combine(Path.GetTempPath(), "mirukanea-reliability", Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -49,7 +49,7 @@ if (command is "soak" or "all")
 }
 if (command is "window-soak")
 {
-    var report = WindowSoak.Run(count > 0 ? count : 10, Path.Combine(work, "window"));
+    var report = WindowSoak.Run(count > 0 ? count : 10, Path.Combine(work, "window"), args.Length > 2 && args[2] == "idle");
     Console.WriteLine(report);
     failed |= !report.Flat || report.ExitCode != 0;
 }

@@ -28,13 +28,14 @@ public static class WindowSoak
             $"last minute {LastMinuteKiB / 1024} MiB, peak after the 1st minute {PeakAfterFirstMinuteKiB / 1024} MiB, flat {Flat}, exit {ExitCode} {Error}";
     }
 
-    public static Report Run(double minutes, string work)
+    /// <summary>Runs the soak; <paramref name="idle"/> only lets frames pass on the home screen, to tell a leak of drawing from one of play.</summary>
+    public static Report Run(double minutes, string work, bool idle = false)
     {
         Directory.CreateDirectory(work);
         var script = Path.Combine(work, "soak.script");
         var lines = new StringBuilder("wait 0.2\n");
         // More cycles than the minutes need (about 17 a second here); the run is stopped at the time.
-        for (var i = 0; i < (int)(minutes * 60 * 40); i++) lines.AppendJoin('\n', Cycle).Append('\n');
+        for (var i = 0; i < (int)(minutes * 60 * 40); i++) lines.AppendJoin('\n', idle ? ["wait 4.8"] : Cycle).Append('\n');
         File.WriteAllText(script, lines.ToString());
 
         var desktop = Path.Combine(AppContext.BaseDirectory, "Mirukanea.Desktop.dll");
