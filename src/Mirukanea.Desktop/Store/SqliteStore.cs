@@ -1,4 +1,8 @@
+using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Mirukanea.Platform;
 
@@ -12,6 +16,10 @@ namespace Mirukanea.Desktop.Store;
 /// <remarks>
 /// The store reads every row once when it opens and answers reads from memory after that: only this process
 /// writes the file (a lock file keeps a second copy of the game out), so memory and file cannot disagree.
+/// SQLite keeps no checksums of its own, and a flipped byte on disk can read back as a wrong value that passes
+/// its integrity check. So every flush also records a generation number and a SHA-256 checksum over the sorted
+/// key/value list in prefs_meta, and keeps the previous verified save in prefs_prev. Opening a file that fails
+/// any check moves it aside untouched and continues on the newest save that verifies (see <see cref="Recovery"/>).
 /// </remarks>
 public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
@@ -27,18 +35,24 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private readonly SqliteParameter keyParameter;
     private readonly SqliteParameter typeParameter;
     private readonly SqliteParameter valueParameter;
-    private readonly Dictionary<string, Stored> saved;
     private readonly Dictionary<string, Stored> pending = new(StringComparer.Ordinal);
+    private Dictionary<string, Stored> saved;
+    private string checksum;
+    private bool currentOnDisk;
     private bool disposed;
     private bool flushedSinceCheckpoint;
 
-    private SqliteStore(string path, SqliteConnection connection, FileStream lockFile, Dictionary<string, Stored> saved, string? movedAsidePath)
+    private SqliteStore(string path, SqliteConnection connection, FileStream lockFile, Contents contents, string? movedAsidePath, StoreRecovery recovery)
     {
         FilePath = path;
         this.connection = connection;
         this.lockFile = lockFile;
-        this.saved = saved;
+        saved = contents.Current ?? new(2048, StringComparer.Ordinal);
+        Generation = contents.Generation;
+        checksum = contents.Checksum ?? "";
+        currentOnDisk = contents.Current != null;
         MovedAsidePath = movedAsidePath;
+        Recovery = recovery;
         upsert = connection.CreateCommand();
         upsert.CommandText = UpsertSql;
         keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
@@ -60,6 +74,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     /// </summary>
     public string? MovedAsidePath { get; }
 
+    /// <summary>Which save the store continues on after its checks at opening.</summary>
+    public StoreRecovery Recovery { get; }
+
+    /// <summary>The number of the save the store holds: 0 for none, one more with every flush.</summary>
+    public long Generation { get; private set; }
+
     /// <summary>
     /// Opens (or creates) the store in the data folder. Throws <see cref="DataFolderException"/> when the folder
     /// cannot be written and <see cref="StoreInUseException"/> when another copy of the game has it open.
@@ -69,7 +89,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         var folder = Path.GetFullPath(dataFolder);
         try
         {
-            Directory.CreateDirectory(folder);
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -80,13 +101,21 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         try
         {
             var path = Path.Combine(folder, FileName);
-            string? movedAside = null;
-            if (!TryOpen(path, out var connection, out var saved))
+            if (TryOpen(path, out var connection, out var contents) && contents.Sound && connection != null)
             {
-                movedAside = MoveAside(path);
-                if (!TryOpen(path, out connection, out saved)) throw new DataFolderException(folder, null);
+                return new SqliteStore(path, connection, lockFile, contents, null, StoreRecovery.None);
             }
-            return new SqliteStore(path, connection, lockFile, saved, movedAside);
+
+            // Something failed a check: keep the file exactly as found and go on with the newest save that verifies.
+            connection?.Dispose();
+            var movedAside = MoveAside(path);
+            var recovered = contents?.CurrentVerified == true ? (contents.Current, contents.Generation, StoreRecovery.Current)
+                : contents?.PreviousVerified == true ? (contents.Previous, contents.PreviousGeneration, StoreRecovery.Previous)
+                : (null, 0L, StoreRecovery.NewGame);
+            if (!TryOpen(path, out connection, out var fresh) || connection == null) throw new DataFolderException(folder, null);
+            var store = new SqliteStore(path, connection, lockFile, fresh, movedAside, recovered.Item3);
+            if (recovered.Item1 != null) store.Restore(recovered.Item1, recovered.Item2);
+            return store;
         }
         catch
         {
@@ -113,10 +142,23 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (pending.Count == 0) return;
+        var merged = new Dictionary<string, Stored>(saved, StringComparer.Ordinal);
+        foreach (var (key, value) in pending) merged[key] = value;
+        var generation = Generation + 1;
+        var sum = Checksum(generation, merged);
         try
         {
             using (var transaction = connection.BeginTransaction())
             {
+                // The save on disk becomes the previous one. It verified when the store opened or was written by
+                // this store, so what is kept is always a save that loads.
+                if (currentOnDisk)
+                {
+                    Execute(connection, transaction, "DELETE FROM prefs_prev");
+                    Execute(connection, transaction, "INSERT INTO prefs_prev(key, type, value) SELECT key, type, value FROM prefs");
+                    SetMeta(transaction, "prev_generation", Generation.ToString(CultureInfo.InvariantCulture));
+                    SetMeta(transaction, "prev_checksum", checksum);
+                }
                 upsert.Transaction = transaction;
                 foreach (var (key, value) in pending)
                 {
@@ -135,6 +177,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                     }
                     upsert.ExecuteNonQuery();
                 }
+                SetMeta(transaction, "generation", generation.ToString(CultureInfo.InvariantCulture));
+                SetMeta(transaction, "checksum", sum);
                 transaction.Commit();
             }
         }
@@ -146,19 +190,115 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             upsert.Transaction = null;
         }
-        foreach (var (key, value) in pending) saved[key] = value;
+        saved = merged;
         pending.Clear();
+        Generation = generation;
+        checksum = sum;
+        currentOnDisk = true;
         flushedSinceCheckpoint = true;
     }
 
+    /// <summary>
+    /// The checksum of one save: SHA-256 over its generation and its rows sorted by key, each part length-prefixed
+    /// so that no two different lists give the same bytes.
+    /// </summary>
+    private static string Checksum(long generation, Dictionary<string, Stored> rows)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Span<byte> number = stackalloc byte[8];
+        BinaryPrimitives.WriteInt64LittleEndian(number, generation);
+        hash.AppendData(number);
+        var keys = rows.Keys.ToArray();
+        Array.Sort(keys, StringComparer.Ordinal);
+        foreach (var key in keys)
+        {
+            AppendText(hash, key);
+            var v = rows[key];
+            if (v.Text == null)
+            {
+                hash.AppendData("i"u8);
+                BinaryPrimitives.WriteInt64LittleEndian(number, v.Int);
+                hash.AppendData(number);
+            }
+            else
+            {
+                hash.AppendData("s"u8);
+                AppendText(hash, v.Text);
+            }
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
+    }
+
+    private static void AppendText(IncrementalHash hash, string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        Span<byte> length = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(length, bytes.Length);
+        hash.AppendData(length);
+        hash.AppendData(bytes);
+    }
+
+    private void SetMeta(SqliteTransaction transaction, string name, string value)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "INSERT INTO prefs_meta(name, value) VALUES($name, $value) ON CONFLICT(name) DO UPDATE SET value = excluded.value";
+        command.Parameters.AddWithValue("$name", name);
+        command.Parameters.AddWithValue("$value", value);
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Writes a recovered save into the new file as its current save, under its own generation number.</summary>
+    private void Restore(Dictionary<string, Stored> rows, long generation)
+    {
+        foreach (var (key, value) in rows) pending[key] = value;
+        Generation = generation - 1;
+        try
+        {
+            Flush();
+        }
+        catch (IOException)
+        {
+            // The save stays in memory and pending: the game plays on it, and the next save point writes it.
+        }
+    }
+
+    /// <summary>The file's size in pages.</summary>
+    internal long PageCount => Scalar("PRAGMA page_count");
+
+    /// <summary>
+    /// Caps the file at that many pages (null: SQLite's own maximum). Writing past the cap fails exactly as a full
+    /// disk does, which is how the tests fill the disk under a running game.
+    /// </summary>
+    internal void LimitPages(long? pages) => _ = disposed ? 0 : Scalar($"PRAGMA max_page_count = {(pages ?? 4294967294L).ToString(CultureInfo.InvariantCulture)}");
+
+    private long Scalar(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Copies the write-ahead log into the store file and empties it (also done when the store closes).</summary>
+    /// <remarks>
+    /// A checkpoint that cannot be made (a full disk, a file locked by another program) is left for later: the
+    /// log stays beside the file and is replayed on the next open, so nothing is lost, and the game, which
+    /// checkpoints as it closes, must not fail at that point.
+    /// </remarks>
     public void Checkpoint()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
-        command.ExecuteNonQuery();
-        flushedSinceCheckpoint = false;
+        try
+        {
+            command.ExecuteNonQuery();
+            flushedSinceCheckpoint = false;
+        }
+        catch (SqliteException)
+        {
+            // Kept for the next open, as above.
+        }
     }
 
     /// <summary>
@@ -193,17 +333,22 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         Mode = SqliteOpenMode.ReadWriteCreate,
         // A pooled connection keeps the file open after the store closes.
         Pooling = false,
+        // Another program holding the file locked makes a save fail after a second instead of freezing the game.
+        DefaultTimeout = 1,
     };
 
     /// <summary>
-    /// Opens the file as the game's store and reads all its rows. False when the file is not a database or holds
-    /// something else than the store; any other failure (no room, no permission) is thrown.
+    /// Opens the file and reads what it holds: the current and the previous save with their checks. False, with
+    /// the connection closed, when the file is not a database or holds something other than the store, or is
+    /// too damaged to read. Any other failure (no room, no permission) is thrown. A connection is returned only
+    /// for a sound store, set up for writing.
     /// </summary>
-    private static bool TryOpen(string path, out SqliteConnection connection, out Dictionary<string, Stored> saved)
+    private static bool TryOpen(string path, out SqliteConnection? connection, [NotNullWhen(true)] out Contents? contents)
     {
-        connection = null!;
-        saved = null!;
+        connection = null;
+        contents = null;
         if (Directory.Exists(path) || !LooksLikeSqlite(path)) return false;
+        CreatePrivately(path);
         var c = new SqliteConnection(ConnectionString(path).ToString());
         try
         {
@@ -216,16 +361,24 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 c.Dispose();
                 return false;
             }
-            saved = shape == StoreShape.Store ? ReadAll(c) : new(2048, StringComparer.Ordinal);
+            contents = shape == StoreShape.Store ? Contents.Read(c) : Contents.Empty;
+            if (!contents.Sound)
+            {
+                c.Dispose();
+                return true;
+            }
             Execute(c, "PRAGMA journal_mode=WAL");
             Execute(c, "PRAGMA synchronous=FULL");
             if (shape == StoreShape.Empty) Execute(c, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)");
+            Execute(c, "CREATE TABLE IF NOT EXISTS prefs_prev(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)");
+            Execute(c, "CREATE TABLE IF NOT EXISTS prefs_meta(name TEXT PRIMARY KEY, value)");
             connection = c;
             return true;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
         {
             c.Dispose();
+            contents = null;
             return false;
         }
         catch (SqliteException e)
@@ -237,6 +390,25 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             c.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>A new store file is readable and writable by the player only; SQLite gives its logs the same mode.</summary>
+    private static void CreatePrivately(string path)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(path)) return;
+        try
+        {
+            using var file = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(Path.GetDirectoryName(path)!, e);
         }
     }
 
@@ -291,11 +463,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>Every row whose value is of its declared type; any other row reads as an absent key.</summary>
-    private static Dictionary<string, Stored> ReadAll(SqliteConnection c)
+    private static Dictionary<string, Stored> ReadAll(SqliteConnection c, string table)
     {
         var rows = new Dictionary<string, Stored>(2048, StringComparer.Ordinal);
         using var command = c.CreateCommand();
-        command.CommandText = "SELECT key, type, value FROM prefs";
+        command.CommandText = "SELECT key, type, value FROM " + table;
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
@@ -347,7 +519,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         var path = Path.Combine(folder, LockFileName);
         try
         {
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            return new FileStream(path, options);
         }
         catch (UnauthorizedAccessException e)
         {
@@ -374,15 +548,125 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
-    private static void Execute(SqliteConnection c, string sql)
+    private static void Execute(SqliteConnection c, string sql) => Execute(c, null, sql);
+
+    private static void Execute(SqliteConnection c, SqliteTransaction? transaction, string sql)
     {
         using var command = c.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
 
+    /// <summary>What a store file holds, and which of its parts passed their checks.</summary>
+    private sealed class Contents
+    {
+        public static Contents Empty => new() { Sound = true };
+
+        /// <summary>Whether the file passed SQLite's integrity check and its current save verified (or it predates checksums).</summary>
+        public bool Sound { get; private init; }
+
+        public Dictionary<string, Stored>? Current { get; private init; }
+
+        public long Generation { get; private init; }
+
+        public string? Checksum { get; private init; }
+
+        public bool CurrentVerified { get; private init; }
+
+        public Dictionary<string, Stored>? Previous { get; private init; }
+
+        public long PreviousGeneration { get; private init; }
+
+        public bool PreviousVerified { get; private init; }
+
+        public static Contents Read(SqliteConnection c)
+        {
+            var intact = Try(() => Scalar(c, "PRAGMA integrity_check") as string == "ok", false);
+            var current = Try(() => ReadAll(c, "prefs"), null);
+            var hasChecks = Try(() => (long)Scalar(c, "SELECT count(*) FROM sqlite_schema WHERE name IN ('prefs_prev', 'prefs_meta')")! > 0, true);
+            var meta = hasChecks ? Try(() => ReadMeta(c), null) : null;
+            var generation = Number(meta, "generation");
+            var sum = meta?.GetValueOrDefault("checksum");
+            var currentVerified = current != null && generation > 0 && sum != null && SqliteStore.Checksum(generation, current) == sum;
+            // The previous save is needed only when the current one cannot be used: a sound file is opened
+            // without reading it (the next save replaces it with the current one anyway).
+            var previous = hasChecks && !(intact && currentVerified) ? Try(() => ReadAll(c, "prefs_prev"), null) : null;
+            var previousGeneration = Number(meta, "prev_generation");
+            var previousSum = meta?.GetValueOrDefault("prev_checksum");
+            var previousVerified = previous != null && previousGeneration > 0 && previousSum != null && SqliteStore.Checksum(previousGeneration, previous) == previousSum;
+            // A store written before saves carried checksums has nothing to check but SQLite's own structure.
+            var legacy = !hasChecks && current != null;
+            // A store opened before but never saved to holds nothing at all, checks included.
+            var neverSaved = !currentVerified && current is { Count: 0 } && meta is { Count: 0 } && previous is { Count: 0 };
+            return new Contents
+            {
+                Sound = intact && (currentVerified || legacy || neverSaved),
+                Current = currentVerified || legacy ? current : null,
+                Generation = currentVerified ? generation : 0,
+                Checksum = currentVerified ? sum : null,
+                CurrentVerified = currentVerified || (legacy && intact),
+                Previous = previousVerified ? previous : null,
+                PreviousGeneration = previousGeneration,
+                PreviousVerified = previousVerified,
+            };
+        }
+
+        private static long Number(Dictionary<string, string>? meta, string name) =>
+            meta != null && long.TryParse(meta.GetValueOrDefault(name), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+        private static Dictionary<string, string> ReadMeta(SqliteConnection c)
+        {
+            var meta = new Dictionary<string, string>(StringComparer.Ordinal);
+            using var command = c.CreateCommand();
+            command.CommandText = "SELECT name, value FROM prefs_meta";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                if (!reader.IsDBNull(0) && reader.GetFieldType(1) == typeof(string)) meta[reader.GetString(0)] = reader.GetString(1);
+            }
+            return meta;
+        }
+
+        private static object? Scalar(SqliteConnection c, string sql)
+        {
+            using var command = c.CreateCommand();
+            command.CommandText = sql;
+            return command.ExecuteScalar();
+        }
+
+        // A damaged page shows up as an error when it is read; that part of the file then counts as missing.
+        private static T Try<T>(Func<T> read, T failed)
+        {
+            try
+            {
+                return read();
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
+            {
+                return failed;
+            }
+        }
+    }
+
     /// <summary>An integer (Text null) or a text.</summary>
     private readonly record struct Stored(int Int, string? Text);
+}
+
+/// <summary>Which save a store continues on after the checks it makes when it opens.</summary>
+public enum StoreRecovery
+{
+    /// <summary>The file was sound (or new): nothing to tell the player.</summary>
+    None,
+
+    /// <summary>The file was damaged elsewhere, but its current save verified and is kept.</summary>
+    Current,
+
+    /// <summary>The current save failed its checksum; the previous save is loaded and the player is told.</summary>
+    Previous,
+
+    /// <summary>No save verified: a new game starts and the player is told where the damaged file was kept.</summary>
+    NewGame,
 }
 
 /// <summary>The data folder cannot hold the save store: it cannot be created or written.</summary>

@@ -50,7 +50,7 @@ public static class SceneLoader
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new AssetException($"{file}: the top level must be an object");
-            var parentPath = root.TryGetProperty("parent", out var p) ? p.GetString() ?? "" : "";
+            var parentPath = Str(root, "parent", file, "the top level") ?? "";
             Element parent;
             if (parentPath.Length == 0)
             {
@@ -89,7 +89,7 @@ public static class SceneLoader
             IsTemplate = Bool(node, "template", file, path) ?? false,
             Clip = Bool(node, "clip", file, path) ?? false,
         };
-        if (node.TryGetProperty("image", out var img))
+        if (Part(node, "image", file, path, out var img))
         {
             var where = path + ".image";
             var image = new ImagePart { Picture = Str(img, "picture", file, where), Radius = Num(img, "radius", file, where) ?? 0, Slice = Num(img, "slice", file, where) ?? 0 };
@@ -97,7 +97,7 @@ public static class SceneLoader
             if (Str(img, "color", file, where) is { } c) image.Color = Color(c, file, where);
             e.Image = image;
         }
-        if (node.TryGetProperty("label", out var lab))
+        if (Part(node, "label", file, path, out var lab))
         {
             var where = path + ".label";
             var label = new LabelPart
@@ -118,7 +118,7 @@ public static class SceneLoader
             };
             e.Label = label;
         }
-        if (node.TryGetProperty("button", out var btn))
+        if (Part(node, "button", file, path, out var btn))
         {
             var where = path + ".button";
             e.Button = new ButtonPart
@@ -127,16 +127,16 @@ public static class SceneLoader
                 Number = (int)(Num(btn, "number", file, where) ?? 0),
             };
         }
-        if (node.TryGetProperty("scroll", out var scr))
+        if (Part(node, "scroll", file, path, out var scr))
         {
             e.Scroll = new ScrollPart { ContentPath = Str(scr, "content", file, path + ".scroll") ?? "Viewport/Content" };
         }
-        if (node.TryGetProperty("layout", out var lay))
+        if (Part(node, "layout", file, path, out var lay))
         {
             var where = path + ".layout";
             e.Layout = new LayoutPart { Spacing = Num(lay, "spacing", file, where) ?? 0, PaddingTop = Num(lay, "paddingTop", file, where) ?? 0 };
         }
-        if (node.TryGetProperty("input", out var inp))
+        if (Part(node, "input", file, path, out var inp))
         {
             var where = path + ".input";
             e.Input = new InputPart
@@ -151,6 +151,14 @@ public static class SceneLoader
             foreach (var k in kids.EnumerateArray()) e.Add(ReadNode(k, file, path));
         }
         return e;
+    }
+
+    /// <summary>Whether the node has that part; a part that is not an object is named as an error.</summary>
+    private static bool Part(JsonElement node, string part, string file, string where, out JsonElement value)
+    {
+        if (!node.TryGetProperty(part, out value)) return false;
+        if (value.ValueKind != JsonValueKind.Object) throw new AssetException($"{file}: {where}: \"{part}\" must be an object");
+        return true;
     }
 
     private static string? Str(JsonElement o, string field, string file, string where)

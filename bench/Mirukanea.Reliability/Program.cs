@@ -1,0 +1,57 @@
+using System.Globalization;
+using Mirukanea.Reliability;
+
+// The long forms of the reliability runs, and the child processes they start.
+// Usage: Mirukanea.Reliability kills N | flips N | fuzz N [READER [ASSETS]] | soak N | all | save-loop DIR | hold-lock DIR | crash DIR | window-soak MINUTES [idle]
+var command = args.Length > 0 ? args[0] : "all";
+var count = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) ? n : 0;
+var work = Path.Combine(Path.GetTempPath(), "mirukanea-reliability", Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+var failed = false;
+
+switch (command)
+{
+    case "save-loop": return SaveLoop.Run(args[1]);
+    case "hold-lock": return SaveLoop.HoldLock(args[1]);
+    case "crash": return SaveLoop.Crash(args[1]);
+}
+
+if (command is "kills" or "all")
+{
+    var report = KillRun.Run(count > 0 ? count : 1000, 10, Path.Combine(work, "kills"), Console.Out);
+    Console.WriteLine(report);
+    foreach (var f in report.Failures.Take(20)) Console.WriteLine("  " + f);
+    failed |= report.Failures.Count > 0 || report.UncommittedWal == 0;
+}
+if (command is "flips" or "all")
+{
+    var report = FlipRun.Run(count > 0 ? count : 2000, 20, Path.Combine(work, "flips"));
+    Console.WriteLine(report);
+    foreach (var f in report.Failures.Take(20)) Console.WriteLine("  " + f);
+    failed |= report.Failures.Count > 0;
+}
+if (command is "fuzz" or "all")
+{
+    var only = args.Length > 2 ? args[2] : null;
+    var assets = args.Length > 3 ? args[3] : Mirukanea.Platform.AssetFolder.Locate();
+    foreach (var report in Fuzz.RunAll(count > 0 ? count : 1_000_000, assets, only))
+    {
+        Console.WriteLine(report);
+        foreach (var m in report.Messages) Console.WriteLine("  " + m);
+        failed |= report.Failures > 0 || report.Slow > 0;
+    }
+}
+if (command is "soak" or "all")
+{
+    var report = Soak.Run(count > 0 ? count : 100_000, 30, Mirukanea.Platform.AssetFolder.Locate(), Console.Out);
+    Console.WriteLine(report);
+    foreach (var b in report.Breaks.Take(20)) Console.WriteLine("  " + b);
+    failed |= report.Breaks.Count > 0;
+}
+if (command is "window-soak")
+{
+    var report = WindowSoak.Run(count > 0 ? count : 10, Path.Combine(work, "window"), args.Length > 2 && args[2] == "idle");
+    Console.WriteLine(report);
+    failed |= !report.Flat || report.ExitCode != 0;
+}
+if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
+return failed ? 1 : 0;
