@@ -1,3 +1,4 @@
+using Mirukanea.Desktop.CrashReport;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
 using Mirukanea.Desktop.Services;
@@ -46,6 +47,8 @@ public static class DesktopApp
 
         var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         if (DataFolder.Prepare(dataFolder) is { } folderError) return CannotStart(folderError);
+        // From here on, a crash leaves a report in the data folder and the player is told where it is.
+        CrashReporter.Install(dataFolder, t => Console.Error.WriteLine(t));
 
         SqliteStore? store = null;
         try
@@ -72,12 +75,10 @@ public static class DesktopApp
                 // The version, small on the settings panel, so a player can name it in a report.
                 if (Host.Scene.TryFind("Setting/Version")?.Label is { } version) version.Text = "v" + AppVersion.Text;
                 ServiceComponents.Start();
+                SaveStatus.Start();
                 Host.Clock.Subscribe(services.Update);
-                if (store.MovedAsidePath is { } aside)
-                {
-                    // The old file could not be read as a save; it is kept, and the player is told where.
-                    Ui.SetBoard("保存データを読み込めなかったため、新しいゲームを始めます\n元のファイル: " + aside);
-                }
+                // A damaged save that was set aside, or replaced by the one before it, is told to the player.
+                if (StoreNotice.For(store) is { } notice) SaveStatus.Tell(notice);
             });
             try
             {

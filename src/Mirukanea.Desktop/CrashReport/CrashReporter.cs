@@ -39,7 +39,7 @@ public static class CrashReporter
             '\n',
             "Mirukanea crash report",
             "time (UTC): " + DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture),
-            "version: " + typeof(CrashReporter).Assembly.GetName().Version,
+            "version: " + AppVersion.Text,
             "system: " + RuntimeInformation.OSDescription + " / " + RuntimeInformation.FrameworkDescription,
             "",
             error.ToString(),
