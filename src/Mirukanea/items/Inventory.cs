@@ -12,6 +12,13 @@ public static class Inventory
 
     public static bool IsFull => varvar.item_count >= Limit;
 
+    // The eight lists, read afresh each time: loading a save replaces the list objects.
+    private static System.Collections.IList[] Lists =>
+    [
+        main.item_name_list, main.item_atkdef_point_list, main.item_A_type_list, main.item_A_point_list,
+        main.item_B_type_list, main.item_B_point_list, main.item_C_type_list, main.item_C_point_list,
+    ];
+
     /// <summary>
     /// How many materials can be read: the count, but never more than the shortest list holds, so that a damaged
     /// save whose lists disagree with its count cannot make a reader run off the end of a list.
@@ -21,14 +28,8 @@ public static class Inventory
         get
         {
             var n = Math.Max(0, varvar.item_count);
-            n = Math.Min(n, main.item_name_list.Count);
-            n = Math.Min(n, main.item_atkdef_point_list.Count);
-            n = Math.Min(n, main.item_A_type_list.Count);
-            n = Math.Min(n, main.item_A_point_list.Count);
-            n = Math.Min(n, main.item_B_type_list.Count);
-            n = Math.Min(n, main.item_B_point_list.Count);
-            n = Math.Min(n, main.item_C_type_list.Count);
-            return Math.Min(n, main.item_C_point_list.Count);
+            foreach (var list in Lists) n = Math.Min(n, list.Count);
+            return n;
         }
     }
 
@@ -57,14 +58,7 @@ public static class Inventory
     {
         Normalise();
         if (!Has(index)) return false;
-        main.item_name_list.RemoveAt(index);
-        main.item_atkdef_point_list.RemoveAt(index);
-        main.item_A_type_list.RemoveAt(index);
-        main.item_A_point_list.RemoveAt(index);
-        main.item_B_type_list.RemoveAt(index);
-        main.item_B_point_list.RemoveAt(index);
-        main.item_C_type_list.RemoveAt(index);
-        main.item_C_point_list.RemoveAt(index);
+        foreach (var list in Lists) list.RemoveAt(index);
         varvar.item_count--;
         return true;
     }
@@ -72,14 +66,7 @@ public static class Inventory
     /// <summary>Empties the eight lists and sets the count to 0.</summary>
     public static void Clear()
     {
-        main.item_name_list.Clear();
-        main.item_atkdef_point_list.Clear();
-        main.item_A_type_list.Clear();
-        main.item_A_point_list.Clear();
-        main.item_B_type_list.Clear();
-        main.item_B_point_list.Clear();
-        main.item_C_type_list.Clear();
-        main.item_C_point_list.Clear();
+        foreach (var list in Lists) list.Clear();
         varvar.item_count = 0;
     }
 
@@ -91,18 +78,9 @@ public static class Inventory
     {
         var n = Count;
         varvar.item_count = n;
-        Cut(main.item_name_list, n);
-        Cut(main.item_atkdef_point_list, n);
-        Cut(main.item_A_type_list, n);
-        Cut(main.item_A_point_list, n);
-        Cut(main.item_B_type_list, n);
-        Cut(main.item_B_point_list, n);
-        Cut(main.item_C_type_list, n);
-        Cut(main.item_C_point_list, n);
-    }
-
-    private static void Cut<T>(List<T> list, int n)
-    {
-        if (list.Count > n) list.RemoveRange(n, list.Count - n);
+        foreach (var list in Lists)
+        {
+            while (list.Count > n) list.RemoveAt(list.Count - 1);
+        }
     }
 }
