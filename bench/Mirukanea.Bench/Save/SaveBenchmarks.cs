@@ -84,11 +84,27 @@ public class SaveBenchmarks
         transaction.Commit();
     }
 
+    /// <summary>A save point after a week of play: the cash, the date and one member's stats have moved.</summary>
     [Benchmark]
     [BenchmarkCategory("Save")]
     public void FullSave()
     {
         Host.UseStore(store!);
+        main.money++;
+        main.week = (main.week % 4) + 1;
+        varvar.staff[1].hp++;
+        varvar.staff[1].atk++;
+        main.save();
+    }
+
+    /// <summary>The worst case: every member's record differs from the save before.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Save")]
+    public void FullSaveEveryMemberChanged()
+    {
+        Host.UseStore(store!);
+        foreach (var r in varvar.staff) r.btlnum++;
+        foreach (var r in varvar.party) r.btlnum++;
         main.save();
     }
 

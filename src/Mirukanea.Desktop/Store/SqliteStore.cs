@@ -31,14 +31,16 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     private readonly SqliteConnection connection;
     private readonly FileStream lockFile;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter keyParameter;
-    private readonly SqliteParameter typeParameter;
-    private readonly SqliteParameter valueParameter;
+    private readonly RowWriter upsert;
+    private readonly RowWriter upsertPrevious;
     private readonly Dictionary<string, Stored> pending = new(StringComparer.Ordinal);
     private Dictionary<string, Stored> saved;
     private string checksum;
     private bool currentOnDisk;
+
+    // The keys whose values the last flush changed, or null when unknown (after opening or a recovery): the
+    // previous save on disk then differs from the current one in exactly these rows.
+    private HashSet<string>? changedByLastFlush;
     private bool disposed;
     private bool flushedSinceCheckpoint;
 
@@ -53,12 +55,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         currentOnDisk = contents.Current != null;
         MovedAsidePath = movedAsidePath;
         Recovery = recovery;
-        upsert = connection.CreateCommand();
-        upsert.CommandText = UpsertSql;
-        keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
-        typeParameter = upsert.Parameters.Add("$type", SqliteType.Text);
-        valueParameter = upsert.Parameters.Add("$value", SqliteType.Integer);
+        upsert = new RowWriter(connection, UpsertSql);
         upsert.Prepare();
+        upsertPrevious = new RowWriter(connection, UpsertSql.Replace("INSERT INTO prefs(", "INSERT INTO prefs_prev(", StringComparison.Ordinal));
     }
 
     /// <summary>The statement a flush runs once per written key.</summary>
@@ -146,37 +145,34 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         foreach (var (key, value) in pending) merged[key] = value;
         var generation = Generation + 1;
         var sum = Checksum(generation, merged);
+        // Only rows whose value differs from the save on disk are written; the checksum covers all of them.
+        var changed = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (key, value) in pending)
+        {
+            if (!currentOnDisk || !saved.TryGetValue(key, out var old) || old != value) changed.Add(key);
+        }
         try
         {
             using (var transaction = connection.BeginTransaction())
             {
                 // The save on disk becomes the previous one. It verified when the store opened or was written by
-                // this store, so what is kept is always a save that loads.
+                // this store, so what is kept is always a save that loads. Rows are rewritten only where the two
+                // saves differ: after a flush of this store that is the rows it changed; otherwise all of them.
                 if (currentOnDisk)
                 {
-                    Execute(connection, transaction, "DELETE FROM prefs_prev");
-                    Execute(connection, transaction, "INSERT INTO prefs_prev(key, type, value) SELECT key, type, value FROM prefs");
-                    SetMeta(transaction, "prev_generation", Generation.ToString(CultureInfo.InvariantCulture));
-                    SetMeta(transaction, "prev_checksum", checksum);
-                }
-                upsert.Transaction = transaction;
-                foreach (var (key, value) in pending)
-                {
-                    keyParameter.Value = key;
-                    if (value.Text == null)
+                    if (changedByLastFlush == null)
                     {
-                        typeParameter.Value = IntType;
-                        valueParameter.SqliteType = SqliteType.Integer;
-                        valueParameter.Value = value.Int;
+                        Execute(connection, transaction, "DELETE FROM prefs_prev");
+                        Execute(connection, transaction, "INSERT INTO prefs_prev(key, type, value) SELECT key, type, value FROM prefs");
                     }
                     else
                     {
-                        typeParameter.Value = StringType;
-                        valueParameter.SqliteType = SqliteType.Text;
-                        valueParameter.Value = value.Text;
+                        foreach (var key in changedByLastFlush) upsertPrevious.Write(transaction, key, saved[key]);
                     }
-                    upsert.ExecuteNonQuery();
+                    SetMeta(transaction, "prev_generation", Generation.ToString(CultureInfo.InvariantCulture));
+                    SetMeta(transaction, "prev_checksum", checksum);
                 }
+                foreach (var key in changed) upsert.Write(transaction, key, merged[key]);
                 SetMeta(transaction, "generation", generation.ToString(CultureInfo.InvariantCulture));
                 SetMeta(transaction, "checksum", sum);
                 transaction.Commit();
@@ -188,8 +184,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         finally
         {
-            upsert.Transaction = null;
+            upsert.Release();
+            upsertPrevious.Release();
         }
+        // Without a save on disk before this flush no previous save was written; the next flush copies it whole.
+        changedByLastFlush = currentOnDisk ? changed : null;
         saved = merged;
         pending.Clear();
         Generation = generation;
@@ -321,6 +320,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         disposed = true;
         upsert.Dispose();
+        upsertPrevious.Dispose();
         connection.Dispose();
         lockFile.Dispose();
     }
@@ -651,6 +651,49 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     /// <summary>An integer (Text null) or a text.</summary>
     private readonly record struct Stored(int Int, string? Text);
+
+    /// <summary>One prepared upsert of a row (key, type, value) into a table.</summary>
+    private sealed class RowWriter : IDisposable
+    {
+        private readonly SqliteCommand command;
+        private readonly SqliteParameter key;
+        private readonly SqliteParameter type;
+        private readonly SqliteParameter value;
+
+        public RowWriter(SqliteConnection connection, string sql)
+        {
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            key = command.Parameters.Add("$key", SqliteType.Text);
+            type = command.Parameters.Add("$type", SqliteType.Text);
+            value = command.Parameters.Add("$value", SqliteType.Integer);
+        }
+
+        public void Prepare() => command.Prepare();
+
+        public void Write(SqliteTransaction transaction, string rowKey, Stored row)
+        {
+            command.Transaction = transaction;
+            key.Value = rowKey;
+            if (row.Text == null)
+            {
+                type.Value = IntType;
+                value.SqliteType = SqliteType.Integer;
+                value.Value = row.Int;
+            }
+            else
+            {
+                type.Value = StringType;
+                value.SqliteType = SqliteType.Text;
+                value.Value = row.Text;
+            }
+            command.ExecuteNonQuery();
+        }
+
+        public void Release() => command.Transaction = null;
+
+        public void Dispose() => command.Dispose();
+    }
 }
 
 /// <summary>Which save a store continues on after the checks it makes when it opens.</summary>

@@ -120,6 +120,35 @@ public sealed class StoreRecoveryTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void Saves_that_change_a_few_values_keep_the_whole_save_before_them()
+    {
+        // Later flushes write only the rows that changed, in the current save and in the kept previous one.
+        Dictionary<string, object> third;
+        using (var store = SqliteStore.Open(folder.Path))
+        {
+            Host.UseStore(store);
+            SaveFixture.Fill(1);
+            main.save();
+            SaveFixture.Fill(2);
+            main.save();
+            main.money = 42;
+            main.save();
+            third = SaveFixture.Snapshot();
+            main.GLDNAME = "四度目";
+            main.save();
+        }
+        Sql("UPDATE prefs SET value = '7' WHERE key = 'year'");
+
+        GameState.Reset();
+        using var reopened = SqliteStore.Open(folder.Path);
+        Host.UseStore(reopened);
+        main.load();
+
+        Assert.Equal(StoreRecovery.Previous, reopened.Recovery);
+        Assert.Null(SaveFixture.FirstDifference(third, SaveFixture.Snapshot()));
+    }
+
+    [Fact]
     public void The_store_files_are_readable_by_the_player_only()
     {
         SaveTwice();
