@@ -48,10 +48,9 @@ public sealed unsafe class FrameThrottle
                 deleteSync(pending);
             }
             pending = fenceSync(SyncGpuCommandsComplete, 0);
+            // A context without fences may still hand out the entry point, which then makes none.
+            if (pending != 0) return;
         }
-        else if (finish != null)
-        {
-            finish();
-        }
+        if (finish != null) finish();
     }
 }
