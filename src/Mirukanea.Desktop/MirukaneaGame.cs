@@ -37,6 +37,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private Atlas? atlas;
     private TextRenderer? text;
     private SceneRenderer? renderer;
+    private FrameThrottle? throttle;
     private MouseState lastMouse;
     private KeyboardState lastKeys;
     private bool firstFrame = true;
@@ -116,6 +117,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         atlas = new Atlas(GraphicsDevice, assets);
         text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
         renderer = new SceneRenderer(GraphicsDevice, atlas, text);
+        throttle = new FrameThrottle();
         // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
         SdlTextInput.Install();
@@ -188,12 +190,28 @@ public sealed class MirukaneaGame : Game, IScriptHost
         TakeFocusRequests();
         UpdateFieldFocus();
         if (bench.Tick()) Exit();
+        MemoryLog();
 
         var needsDraw = firstFrame || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
             || editing.Changed || services.PendingScreenshots > 0 || bench.ForceDraw;
         if (!needsDraw) SuppressDraw();
         bench.PauseWork();
         base.Update(gameTime);
+    }
+
+    private static readonly bool LogMemory = Environment.GetEnvironmentVariable("MIRUKANEA_MEMLOG") == "1";
+    private int memoryFrames;
+    private int drawnFrames;
+
+    // Every ten seconds of frames, what the process holds, on stderr (MIRUKANEA_MEMLOG=1): tells a leak of
+    // managed objects from one of textures or native memory.
+    private void MemoryLog()
+    {
+        if (!LogMemory || ++memoryFrames % 600 != 0) return;
+        var info = GC.GetGCMemoryInfo();
+        var elements = Host.Scene.Root.Descendants().Count();
+        Console.Error.WriteLine(System.FormattableString.Invariant(
+            $"memlog frame {memoryFrames} drawn {drawnFrames} managed {GC.GetTotalMemory(false) >> 20} MiB heap {info.HeapSizeBytes >> 20} MiB committed {info.TotalCommittedBytes >> 20} MiB ws {Environment.WorkingSet >> 20} MiB gen2 {GC.CollectionCount(2)} pages {atlas!.PageCount} elements {elements} {text!.Stats}"));
     }
 
     private void ReadInput()
@@ -272,6 +290,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     protected override void Draw(GameTime gameTime)
     {
+        drawnFrames++;
         bench.Log?.PrepareFloor(text!, view, fit);
         bench.ResumeWork();
         while (services.TryTakeScreenshot(out var path)) WriteScreenshot(path);
@@ -288,6 +307,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
     {
         var done = bench.FramePresented(GraphicsDevice.Metrics.DrawCount, text);
         base.EndDraw();
+        throttle?.AfterPresent();
         if (done) Exit();
     }
 

@@ -182,5 +182,8 @@ public sealed class TextRenderer : IDisposable
 
     private static float EmboldenBy(float pixelSize) => MathF.Max(1f, MathF.Round(pixelSize * BoldOffset));
 
+    /// <summary>Counts of what the renderer keeps, for the memory log.</summary>
+    public string Stats => System.FormattableString.Invariant($"advances {advances.Count} layouts {layouts.Count()} fontAtlases {regular.Atlases.Count}");
+
     public void Dispose() => regular.Dispose();
 }
