@@ -24,12 +24,7 @@ public sealed class SaveFailureTests(ITestOutputHelper output) : GameTest
             output.WriteLine($"{fault}: this machine does not let the tests mount a file system; the page-limit case covers a full disk");
             return;
         }
-        var store = SqliteStore.Open(folder.Path);
-        Host.UseStore(store);
-        SaveFixture.Fill(1);
-        main.save();
-        SaveFixture.Fill(2);
-        main.save();
+        var store = StoreWithTwoSaves(folder);
         Assert.Null(SaveStatus.TakeNotice());
 
         using (Break(fault, folder, store))
@@ -74,12 +69,7 @@ public sealed class SaveFailureTests(ITestOutputHelper output) : GameTest
             output.WriteLine($"{fault}: this machine does not let the tests mount a file system");
             return;
         }
-        var store = SqliteStore.Open(folder.Path);
-        Host.UseStore(store);
-        SaveFixture.Fill(1);
-        main.save();
-        SaveFixture.Fill(2);
-        main.save();
+        var store = StoreWithTwoSaves(folder);
         using (Break(fault, folder, store))
         {
             SaveFixture.Fill(3);
@@ -205,5 +195,17 @@ public sealed class SaveFailureTests(ITestOutputHelper output) : GameTest
     private sealed class Undo(Action undo) : IDisposable
     {
         public void Dispose() => undo();
+    }
+
+    /// <summary>A store in the folder holding two good saves, the second of them current.</summary>
+    private static SqliteStore StoreWithTwoSaves(TempFolder folder)
+    {
+        var store = SqliteStore.Open(folder.Path);
+        Host.UseStore(store);
+        SaveFixture.Fill(1);
+        main.save();
+        SaveFixture.Fill(2);
+        main.save();
+        return store;
     }
 }
