@@ -38,6 +38,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private TextRenderer? text;
     private SceneRenderer? renderer;
     private FrameThrottle? throttle;
+    private StillLayerCheck? stillCheck;
     private MouseState lastMouse;
     private KeyboardState lastKeys;
     private bool firstFrame = true;
@@ -117,7 +118,10 @@ public sealed class MirukaneaGame : Game, IScriptHost
         atlas = new Atlas(GraphicsDevice, assets);
         text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
         renderer = new SceneRenderer(GraphicsDevice, atlas, text);
+        // A reset device may have lost what render targets held.
+        GraphicsDevice.DeviceReset += (_, _) => renderer.ResetStillLayer();
         throttle = new FrameThrottle();
+        if (StillLayerCheck.Wanted) stillCheck = new StillLayerCheck(GraphicsDevice, throttle);
         // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
         SdlTextInput.Install();
@@ -295,6 +299,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         bench.ResumeWork();
         while (services.TryTakeScreenshot(out var path)) WriteScreenshot(path);
         if (bench.Log is { FloorFrame: true } log) log.DrawFloor(GraphicsDevice, batch!, text!, view, fit);
+        else if (stillCheck != null) stillCheck.Draw(renderer!, batch!, view, fit, pointer.Hover, editing);
         else renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
         Host.Scene.ClearChanged();
         pointer.Changed = false;
@@ -318,9 +323,10 @@ public sealed class MirukaneaGame : Game, IScriptHost
         var pp = GraphicsDevice.PresentationParameters;
         using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.SetRenderTarget(target);
-        renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
+        renderer!.Draw(batch!, view, fit, pointer.Hover, editing, useStillLayer: false);
         GraphicsDevice.SetRenderTarget(null);
         var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
+        throttle!.Finish();
         target.GetData(pixels);
         for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
         target.SetData(pixels);
@@ -431,6 +437,9 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     protected override void UnloadContent()
     {
+        stillCheck?.Report();
+        stillCheck?.Dispose();
+        renderer?.Dispose();
         text?.Dispose();
         atlas?.Dispose();
         batch?.Dispose();

@@ -37,6 +37,15 @@ public sealed unsafe class FrameThrottle
         finish = (delegate* unmanaged[Cdecl]<void>)Proc("glFinish\0"u8);
     }
 
+    /// <summary>
+    /// Waits until everything drawn so far is done. Reading a render target back (a screenshot) needs it: on
+    /// Mesa's software renderer the read can otherwise return a picture still being rasterised.
+    /// </summary>
+    public void Finish()
+    {
+        if (finish != null) finish();
+    }
+
     /// <summary>Called after each present: waits until the frame before it is done, then fences this one.</summary>
     public void AfterPresent()
     {

@@ -10,7 +10,7 @@ namespace Mirukanea.Desktop.Rendering;
 /// their colour), labels through the text renderer, the input field, each group of clipped children inside
 /// its scissor rectangle. Everything shares one SpriteBatch, so a screen costs a handful of draw calls.
 /// </summary>
-public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRenderer text)
+public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRenderer text) : IDisposable
 {
     // Hovered buttons without a hover picture are drawn this much closer to white.
     private const float HoverLighten = 0.15f;
@@ -33,20 +33,85 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
     private static readonly RasterizerState Scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
 
     private readonly List<TextLine> fieldLines = [];
+    private readonly List<int> drawn = new(256);
+    private readonly StillLayer still = new();
     private RectF currentClip;
 
-    public void Draw(SpriteBatch batch, SceneView view, CanvasFit fit, Element? hover, TextEditing editing)
+    /// <summary>
+    /// Draws the frame into the current target. With <paramref name="useStillLayer"/>, the elements that look as
+    /// they did last frame come from the still layer; without it (a screenshot) everything is drawn afresh.
+    /// </summary>
+    public void Draw(SpriteBatch batch, SceneView view, CanvasFit fit, Element? hover, TextEditing editing, bool useStillLayer = true)
     {
-        device.Clear(Color.Black);
-        currentClip = new RectF(-1, -1, -1, -1);
-        var begun = false;
+        drawn.Clear();
         var nodes = view.Nodes;
+        if (useStillLayer) still.Begin();
         for (var i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
             if (!n.Visible) continue;
             var e = n.Element;
             if (e.Image == null && e.Label == null && e.Input == null) continue;
+            drawn.Add(i);
+            if (useStillLayer) still.Add(KeyOf(n, hover));
+        }
+        var from = 0;
+        if (useStillLayer)
+        {
+            var plan = still.Plan(still.Fits(fit.WindowWidth, fit.WindowHeight));
+            if (plan.Build > 0)
+            {
+                var layer = still.TargetFor(device, fit.WindowWidth, fit.WindowHeight);
+                var targets = device.GetRenderTargets();
+                device.SetRenderTarget(layer);
+                device.Clear(Color.Black);
+                DrawRange(batch, view, fit, hover, editing, 0, plan.Build);
+                device.SetRenderTargets(targets);
+            }
+            from = plan.Copy;
+        }
+        CopiedFromLayer = from;
+        // The layer is a copy in a batch of its own: blending it in with the others would filter it.
+        if (from > 0) StillLayer.Copy(batch, still.Target!);
+        else device.Clear(Color.Black);
+        DrawRange(batch, view, fit, hover, editing, from, drawn.Count);
+    }
+
+    /// <summary>How many elements the last frame took from the still layer instead of drawing them.</summary>
+    public int CopiedFromLayer { get; private set; }
+
+    /// <summary>Forgets the still layer (after the device lost what it held).</summary>
+    public void ResetStillLayer() => still.Reset();
+
+    // Whatever changes how an element is drawn must be in its key, or the layer would show it stale.
+    private static DrawKey KeyOf(in ViewNode n, Element? hover)
+    {
+        var e = n.Element;
+        var face = FrameGeometry.FaceOf(e, hover);
+        var lowered = LoweredWithParent(e, hover);
+        var image = e.Image;
+        var label = e.Label;
+        return new DrawKey(
+            e, n.Rect, n.Clip, n.ScaleX, n.ScaleY, face, lowered,
+            image?.Picture, image?.Color ?? default, image?.Radius ?? 0f, image?.Slice ?? 0f,
+            label?.Text, label?.Version ?? 0, label?.FontSize ?? 0f, label?.Color ?? default, label?.Align ?? TextAlign.Center,
+            label?.TopAligned ?? false, label?.Wrap ?? false, label?.Bold ?? false, e.Input != null);
+    }
+
+    // A label on the element of a pressed button's face (with no picture of its own) goes down with it.
+    private static bool LoweredWithParent(Element e, Element? hover) =>
+        e.Image == null && e.Parent != null && FrameGeometry.FaceOf(e.Parent, hover) == Face.Pressed;
+
+    // Draws the shown elements from..to of this frame, in order, each group of the same clip in one batch.
+    private void DrawRange(SpriteBatch batch, SceneView view, CanvasFit fit, Element? hover, TextEditing editing, int from, int to)
+    {
+        currentClip = new RectF(-1, -1, -1, -1);
+        var begun = false;
+        var nodes = view.Nodes;
+        for (var k = from; k < to; k++)
+        {
+            var n = nodes[drawn[k]];
+            var e = n.Element;
             if (!begun || n.Clip != currentClip)
             {
                 if (begun) batch.End();
@@ -66,7 +131,7 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
             else if (e.Label is { } label)
             {
                 // A label on a pressed button (or on the button's own element) goes down with its face.
-                var down = face == Face.Pressed || (e.Image == null && e.Parent != null && FrameGeometry.FaceOf(e.Parent, hover) == Face.Pressed);
+                var down = face == Face.Pressed || LoweredWithParent(e, hover);
                 if (down) rect = rect.Offset(0, PressedDrop * fit.Scale * MathF.Abs(n.ScaleY));
                 DrawLabel(batch, label, rect, clip, fit.Scale, n.ScaleX, n.ScaleY);
             }
@@ -180,7 +245,7 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
             scale *= MathF.Max(0.7f, MathF.Sqrt(box.Height / layout.Height) * 0.98f);
             layout = text.LayoutOf(label, box.Width, scale);
         }
-        text.Draw(batch, layout.Lines, layout.Height, box, clip, label.Align, label.TopAligned, label.Bold, 1f, stretch);
+        text.Draw(batch, layout.Lines, layout.Height, box, clip, label.Align, label.TopAligned, label.Bold, 1f, stretch, layout.Tops);
     }
 
     // The field shows its text (or its placeholder, dimmed), the composition of the input method underlined,
@@ -226,4 +291,6 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         }
         editing.CaretRect = new RectF(drawBox.Left + lineWidth, rect.Top, drawBox.Left + lineWidth + 1, rect.Bottom);
     }
+
+    public void Dispose() => still.Dispose();
 }

@@ -39,6 +39,9 @@ public sealed class TextRenderer : IDisposable
         public Rgba Color;
         public bool Wrap;
         public List<TextLine> Lines = [];
+
+        /// <summary>The top of each line below the first line's top, so a long text finds its first line in view by halving.</summary>
+        public float[] Tops = [];
         public float Height;
     }
 
@@ -129,7 +132,12 @@ public sealed class TextRenderer : IDisposable
         var isBold = label.Bold;
         layout.Lines = LineBreak.Break(spans, label.Wrap ? widthPx + 0.5f : 0f, (t, s) => Measure(t, s, isBold));
         layout.Height = 0;
-        foreach (var l in layout.Lines) layout.Height += l.Size * LineSpacing;
+        layout.Tops = layout.Lines.Count == 0 ? [] : new float[layout.Lines.Count];
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            layout.Tops[i] = layout.Height;
+            layout.Height += layout.Lines[i].Size * LineSpacing;
+        }
         return layout;
     }
 
@@ -141,18 +149,30 @@ public sealed class TextRenderer : IDisposable
     /// Draws laid-out lines in the box; only lines inside the clip are drawn. The box is the label's box at the
     /// scale the glyphs were rasterised at; <paramref name="stretch"/> maps it about its centre onto the screen
     /// (1, 1 except while an element is scaled), so a panel that opens by scaling does not rasterise a new size
-    /// every frame.
+    /// every frame. With the layout's <paramref name="tops"/>, a long text (the survey log) starts at the line in
+    /// view instead of walking every line above it.
     /// </summary>
-    public void Draw(SpriteBatch batch, List<TextLine> lines, float height, RectF box, RectF clip, TextAlign align, bool top, bool isBold, float alpha, Vector2 stretch)
+    public void Draw(SpriteBatch batch, List<TextLine> lines, float height, RectF box, RectF clip, TextAlign align, bool top, bool isBold, float alpha, Vector2 stretch, float[]? tops = null)
     {
         var cx = box.CentreX;
         var cy = box.CentreY;
-        var y = top ? box.Top : cy - (height / 2f);
-        foreach (var line in lines)
+        var y0 = top ? box.Top : cy - (height / 2f);
+        var first = 0;
+        if (tops != null && tops.Length == lines.Count && stretch.Y > 0f)
         {
+            // The line holding the clip's top edge, in the text's own (unstretched) coordinates.
+            var clipTop = cy + ((clip.Top - cy) / stretch.Y) - y0;
+            first = Array.BinarySearch(tops, clipTop);
+            if (first < 0) first = Math.Max(0, ~first - 1);
+        }
+        var y = first > 0 ? y0 + tops![first] : y0;
+        for (var l = first; l < lines.Count; l++)
+        {
+            var line = lines[l];
             var h = line.Size * LineSpacing;
             var screenTop = cy + ((y - cy) * stretch.Y);
-            if (screenTop + (h * stretch.Y) >= clip.Top && screenTop <= clip.Bottom && line.Runs.Count > 0)
+            if (screenTop > clip.Bottom) break;
+            if (screenTop + (h * stretch.Y) >= clip.Top && line.Runs.Count > 0)
             {
                 var x = align switch
                 {

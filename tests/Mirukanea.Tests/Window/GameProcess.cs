@@ -15,6 +15,9 @@ public sealed class GameProcess : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>Environment variables the game is started with, beside the test's own.</summary>
+    public Dictionary<string, string> Environment { get; } = [];
+
     public static string RepoRoot { get; } = FindRoot();
 
     /// <summary>bin/&lt;configuration&gt; of the desktop project, matching the configuration the tests were built in.</summary>
@@ -83,11 +86,12 @@ public sealed class GameProcess : IDisposable
         };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             start.Environment["SDL_VIDEODRIVER"] = "offscreen";
         }
         start.Environment.Remove("MIRUKANEA_BENCH");
+        foreach (var (name, value) in Environment) start.Environment[name] = value;
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
