@@ -17,24 +17,9 @@ public sealed partial class StillLayerWindowTests
         using var game = new GameProcess();
         game.Environment["MIRUKANEA_CHECK_STILL"] = "1";
         // Panels slide, buttons are pressed, a field is typed into, a survey log scrolls both ways.
-        var script = game.WriteScript("""
-            wait 0.2
-            press LongPress_MENU 15
-            wait 0.5
-            press LongPress_MENU 19
-            wait 0.5
-            press LongPress_MENU 18
-            wait 0.5
-            press LongPress_MENU 17
-            wait 0.5
-            press LongPress_MENU 16
-            wait 0.5
-            press Button_MENU 201
-            wait 0.5
-            tap "MenberList/Scroll View/Viewport/Content/List_staff_1/Button"
-            wait 0.5
-            press LongPress_MENU 17
-            wait 0.5
+        var recruit = File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "tests", "Mirukanea.Tests", "Window", "Scripts", "recruit-and-appoint.script"));
+        var script = game.WriteScript(recruit + """
+
             press LongPress_MENU 20
             wait 0.5
             tap Order_Button_0/Button
@@ -64,7 +49,7 @@ public sealed partial class StillLayerWindowTests
             quit
             """);
 
-        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script, "--seed", "3");
+        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script, "--seed", "7");
 
         Assert.True(code == 0, output);
         var report = Report().Match(output);
