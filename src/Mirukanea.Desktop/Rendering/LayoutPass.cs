@@ -33,8 +33,8 @@ public sealed class LayoutPass
 
     private void Walk(Element e)
     {
-        var children = e.Children;
-        for (var i = 0; i < children.Count; i++)
+        var children = e.ChildSpan;
+        for (var i = 0; i < children.Length; i++)
         {
             var c = children[i];
             if (c.Active && !c.IsTemplate) Walk(c);
@@ -45,10 +45,10 @@ public sealed class LayoutPass
 
     private void Stack(Element e, LayoutPart layout)
     {
-        var children = e.Children;
+        var children = e.ChildSpan;
         if (MeasureText is { } measure)
         {
-            for (var i = 0; i < children.Count; i++)
+            for (var i = 0; i < children.Length; i++)
             {
                 var c = children[i];
                 if (!c.Active || c.IsTemplate || c.Label is not { Wrap: true } label) continue;
@@ -58,7 +58,7 @@ public sealed class LayoutPass
         }
         var total = layout.PaddingTop;
         var count = 0;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < children.Length; i++)
         {
             var c = children[i];
             if (!c.Active || c.IsTemplate) continue;
@@ -68,7 +68,7 @@ public sealed class LayoutPass
         }
         e.Height = total;
         var cursor = (total / 2f) - layout.PaddingTop;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < children.Length; i++)
         {
             var c = children[i];
             if (!c.Active || c.IsTemplate) continue;

@@ -36,8 +36,8 @@ public sealed class SceneView
     // World transform: a child's centre is the parent's centre plus its local position times the parent's scale.
     private void Walk(Element parent, float wx, float wy, float sx, float sy, RectF clip)
     {
-        var children = parent.Children;
-        for (var i = 0; i < children.Count; i++)
+        var children = parent.ChildSpan;
+        for (var i = 0; i < children.Length; i++)
         {
             var e = children[i];
             if (!e.Active || e.IsTemplate) continue;

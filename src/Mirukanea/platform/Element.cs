@@ -39,6 +39,9 @@ public sealed class Element
 
     public IReadOnlyList<Element> Children => children;
 
+    /// <summary>The children as a span, for the walks the window makes over the whole tree every frame (no interface calls, no enumerator).</summary>
+    public ReadOnlySpan<Element> ChildSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
+
     /// <summary>Size of the element's rectangle in canvas units; used for drawing, hit-testing and layout.</summary>
     public float Width { get; set; }
 

@@ -95,7 +95,7 @@ public sealed class Scene
             var next = rest.IndexOf('/');
             var segment = next < 0 ? rest : rest[..next];
             Element? child = null;
-            foreach (var c in current.Children)
+            foreach (var c in current.ChildSpan)
             {
                 if (segment.SequenceEqual(c.Name)) { child = c; break; }
             }
