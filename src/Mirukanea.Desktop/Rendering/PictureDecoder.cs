@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using StbImageSharp;
 
@@ -55,11 +56,14 @@ public static class PictureDecoder
         }
         var pixels = new Color[image.Width * image.Height];
         var data = image.Data;
+        // The decoder's bytes are R, G, B, A, the layout of a Color: copied whole, then straight alpha becomes
+        // premultiplied alpha for blending. Opaque pixels (most of a picture, all of the backdrop) are already
+        // right (x * 255 / 255 == x), so only the others are touched.
+        MemoryMarshal.Cast<byte, Color>(data.AsSpan(0, pixels.Length * 4)).CopyTo(pixels);
         for (var i = 0; i < pixels.Length; i++)
         {
-            // Straight alpha from the file becomes premultiplied alpha for blending.
             var a = data[(i * 4) + 3];
-            pixels[i] = new Color(data[i * 4] * a / 255, data[(i * 4) + 1] * a / 255, data[(i * 4) + 2] * a / 255, a);
+            if (a != 255) pixels[i] = new Color(data[i * 4] * a / 255, data[(i * 4) + 1] * a / 255, data[(i * 4) + 2] * a / 255, a);
         }
         return new DecodedPicture(image.Width, image.Height, pixels);
     }
