@@ -37,6 +37,22 @@ public sealed class PictureDecoderTests
     }
 
     [Fact]
+    public void Prefetched_pictures_are_the_same_as_those_decoded_when_asked_for()
+    {
+        string[] names = ["BG", "ui/button", "ui/panel", "Go", "no/such/picture"];
+        var direct = names.Select(n => PictureDecoder.Take(Pictures, n)).ToList();
+
+        PictureDecoder.Prefetch(Pictures, names.Concat(names));
+        var prefetched = names.Select(n => PictureDecoder.Take(Pictures, n)).ToList();
+
+        for (var i = 0; i < names.Length; i++)
+        {
+            Assert.Equal(direct[i] == null, prefetched[i] == null);
+            if (direct[i] is { } d) Assert.True(d.Pixels.AsSpan().SequenceEqual(prefetched[i]!.Pixels), names[i]);
+        }
+    }
+
+    [Fact]
     public void A_missing_picture_is_none()
     {
         Assert.Null(PictureDecoder.Take(Pictures, "no/such/picture"));
