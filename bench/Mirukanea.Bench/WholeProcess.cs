@@ -106,10 +106,28 @@ public static partial class WholeProcess
         return sw.Elapsed.TotalMilliseconds;
     }
 
+    /// <summary>
+    /// The desktop project's own build folder of this configuration, the one ./play.sh runs: its Release build is
+    /// precompiled there, which the copy beside the bench is not. The copy beside the bench when there is none.
+    /// </summary>
+    private static string DevelopmentBuild()
+    {
+        var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        for (var dir = bin.Parent?.Parent; dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Mirukanea.slnx"))) continue;
+            var own = Path.Combine(dir.FullName, "src", "Mirukanea.Desktop", "bin", bin.Parent!.Name, bin.Name, "Mirukanea.Desktop.dll");
+            return File.Exists(own) ? own : Path.Combine(AppContext.BaseDirectory, "Mirukanea.Desktop.dll");
+        }
+        return Path.Combine(AppContext.BaseDirectory, "Mirukanea.Desktop.dll");
+    }
+
+    private static readonly Lazy<string> DevelopmentDll = new(DevelopmentBuild);
+
     // The development build runs through dotnet; a published executable (a self-contained release) runs itself.
     internal static string RunToMarker(bool emptyWindow, string mode, string marker, string? executable = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Mirukanea.Desktop.dll");
+        var dll = DevelopmentDll.Value;
         var data = Directory.CreateTempSubdirectory("mirukanea-bench-").FullName;
         var start = new ProcessStartInfo(executable ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (executable == null) start.ArgumentList.Add(dll);

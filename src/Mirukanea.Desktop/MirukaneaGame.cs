@@ -140,9 +140,11 @@ public sealed class MirukaneaGame : Game, IScriptHost
     }
 
     // Sleeps until the next 1/60 s slot; after a long stall it starts counting again instead of racing to catch up.
+    // Nothing waits before the first frame: the framework runs one update of its own before it, and a slot's
+    // sleep there would only hold back the home screen.
     private void Pace()
     {
-        if (script != null) return;
+        if (script != null || firstFrame) return;
         var now = pace.Elapsed.TotalMilliseconds;
         nextFrameMs += 1000.0 / 60.0;
         if (nextFrameMs < now - 50) nextFrameMs = now;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using StbImageSharp;
 
@@ -19,9 +20,41 @@ public static class PictureDecoder
     /// <summary>Starts decoding the named pictures in the background; returns at once.</summary>
     public static void Prefetch(string picturesFolder, IEnumerable<string> names)
     {
-        var todo = names.Distinct(StringComparer.Ordinal).Select(n => Entry(picturesFolder, n)).ToList();
-        if (todo.Count == 0) return;
-        _ = Task.Run(() => Parallel.ForEach(todo, lazy => _ = lazy.Value));
+        // In the scene's order, which names the backdrop, the largest picture, first. (Plain collections of
+        // classes: generic code over value types would be compiled here, on the way to the first frame.)
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var todo = new ConcurrentQueue<Lazy<DecodedPicture?>>();
+        foreach (var name in names)
+        {
+            if (seen.Add(name)) todo.Enqueue(Entry(picturesFolder, name));
+        }
+        if (todo.IsEmpty) return;
+        // Threads of their own: the thread pool adds its threads one by one while the window is being made, which
+        // left the largest pictures still decoding when the first frame needed them.
+        Start(todo, Math.Clamp(Environment.ProcessorCount / 2, 1, Math.Min(8, todo.Count)) - 1);
+    }
+
+    private static void Start(ConcurrentQueue<Lazy<DecodedPicture?>> todo, int helpers) =>
+        new Thread(() => Decode(todo, helpers)) { IsBackground = true, Name = "Picture decoder" }.Start();
+
+    // Each decoder takes its first picture before it starts the next decoder (starting a thread can take a few
+    // milliseconds on a busy machine), so neither the largest picture nor the caller waits for the others' threads.
+    private static void Decode(ConcurrentQueue<Lazy<DecodedPicture?>> todo, int helpers)
+    {
+        if (!todo.TryDequeue(out var picture)) return;
+        if (helpers > 0 && !todo.IsEmpty) Start(todo, helpers - 1);
+        do
+        {
+            try
+            {
+                _ = picture.Value;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The Lazy keeps the exception: it is thrown again where the picture is taken, on the game's thread.
+            }
+        }
+        while (todo.TryDequeue(out picture));
     }
 
     /// <summary>The decoded picture (waiting for a prefetch under way), or null when there is none; forgets it after.</summary>
@@ -55,11 +88,14 @@ public static class PictureDecoder
         }
         var pixels = new Color[image.Width * image.Height];
         var data = image.Data;
+        // The decoder's bytes are R, G, B, A, the layout of a Color: copied whole, then straight alpha becomes
+        // premultiplied alpha for blending. Opaque pixels (most of a picture, all of the backdrop) are already
+        // right (x * 255 / 255 == x), so only the others are touched.
+        MemoryMarshal.Cast<byte, Color>(data.AsSpan(0, pixels.Length * 4)).CopyTo(pixels);
         for (var i = 0; i < pixels.Length; i++)
         {
-            // Straight alpha from the file becomes premultiplied alpha for blending.
             var a = data[(i * 4) + 3];
-            pixels[i] = new Color(data[i * 4] * a / 255, data[(i * 4) + 1] * a / 255, data[(i * 4) + 2] * a / 255, a);
+            if (a != 255) pixels[i] = new Color(data[i * 4] * a / 255, data[(i * 4) + 1] * a / 255, data[(i * 4) + 2] * a / 255, a);
         }
         return new DecodedPicture(image.Width, image.Height, pixels);
     }
