@@ -7,7 +7,7 @@ namespace Mirukanea.Bench;
 /// <summary>
 /// Measures the built desktop game as a player meets it, against an empty MonoGame window measured in the
 /// same run: start-up to the first presented frame, the cost of a home-screen frame, and idle CPU.
-/// The game reports its own markers on stderr when MIRUKANEA_BENCH is set.
+/// The game reports its own markers on stderr when started with --bench MODE.
 /// </summary>
 public static partial class WholeProcess
 {
@@ -142,7 +142,8 @@ public static partial class WholeProcess
             start.ArgumentList.Add("--seed");
             start.ArgumentList.Add("1");
         }
-        start.Environment["MIRUKANEA_BENCH"] = mode;
+        start.ArgumentList.Add("--bench");
+        start.ArgumentList.Add(mode);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) start.Environment["SDL_VIDEODRIVER"] = "offscreen";
         using var p = Process.Start(start)!;
         string? found = null;

@@ -1,4 +1,5 @@
 using Mirukanea.Desktop.CrashReport;
+using Mirukanea.Desktop.Diagnostics;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
 using Mirukanea.Desktop.Services;
@@ -27,9 +28,11 @@ public static class DesktopApp
             Console.Error.WriteLine(Options.Usage);
             return ExitBadArguments;
         }
+        // The window that runs owns the probe and closes it.
+        var probe = FrameProbes.For(options);
         if (options.EmptyWindow)
         {
-            using var empty = new EmptyWindow();
+            using var empty = new EmptyWindow(probe);
             empty.Run();
             return 0;
         }
@@ -82,7 +85,7 @@ public static class DesktopApp
             });
             try
             {
-                using var game = new MirukaneaGame(assets, services, script, starting);
+                using var game = new MirukaneaGame(assets, services, script, starting, probe);
                 game.Run();
                 return game.ExitCode;
             }

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Mirukanea.Desktop.Diagnostics;
 using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
@@ -29,7 +30,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private readonly CanvasFit fit = new();
     private readonly TextEditing editing = new();
     private readonly PointerInput pointer;
-    private readonly BenchProbe bench = new();
+    private readonly IFrameProbe probe;
     private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
     private double nextFrameMs;
 
@@ -38,7 +39,6 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private TextRenderer? text;
     private SceneRenderer? renderer;
     private FrameThrottle? throttle;
-    private StillLayerCheck? stillCheck;
     private MouseState lastMouse;
     private KeyboardState lastKeys;
     private bool firstFrame = true;
@@ -49,8 +49,9 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     private readonly Task starting;
 
-    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script, Task starting)
+    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script, Task starting, IFrameProbe probe)
     {
+        this.probe = probe;
         this.starting = starting;
         this.assets = assets;
         this.services = services;
@@ -121,7 +122,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         // A reset device may have lost what render targets held.
         GraphicsDevice.DeviceReset += (_, _) => renderer.ResetStillLayer();
         throttle = new FrameThrottle();
-        if (StillLayerCheck.Wanted) stillCheck = new StillLayerCheck(GraphicsDevice, throttle);
+        probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing));
         // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
         SdlTextInput.Install();
@@ -155,7 +156,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
     protected override void Update(GameTime gameTime)
     {
         Pace();
-        bench.BeginWork();
+        probe.BeginUpdate();
         if (resized)
         {
             resized = false;
@@ -190,34 +191,17 @@ public sealed class MirukaneaGame : Game, IScriptHost
             }
         }
 
-        bench.Log?.BeforeLayout(layout, text!, view);
+        probe.BeforeLayout();
         layout.Apply(Host.Scene.Root);
         view.Build(Host.Scene.Root);
         TakeFocusRequests();
         UpdateFieldFocus();
-        if (bench.Tick()) Exit();
-        MemoryLog();
+        if (probe.Done) Exit();
 
         var needsDraw = firstFrame || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
-            || editing.Changed || services.PendingScreenshots > 0 || bench.ForceDraw;
+            || editing.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame;
         if (!needsDraw) SuppressDraw();
-        bench.PauseWork();
         base.Update(gameTime);
-    }
-
-    private static readonly bool LogMemory = Environment.GetEnvironmentVariable("MIRUKANEA_MEMLOG") == "1";
-    private int memoryFrames;
-    private int drawnFrames;
-
-    // Every ten seconds of frames, what the process holds, on stderr (MIRUKANEA_MEMLOG=1): tells a leak of
-    // managed objects from one of textures or native memory.
-    private void MemoryLog()
-    {
-        if (!LogMemory || ++memoryFrames % 600 != 0) return;
-        var info = GC.GetGCMemoryInfo();
-        var elements = Host.Scene.Root.Descendants().Count();
-        Console.Error.WriteLine(System.FormattableString.Invariant(
-            $"memlog frame {memoryFrames} drawn {drawnFrames} managed {GC.GetTotalMemory(false) >> 20} MiB heap {info.HeapSizeBytes >> 20} MiB committed {info.TotalCommittedBytes >> 20} MiB ws {Environment.WorkingSet >> 20} MiB gen2 {GC.CollectionCount(2)} pages {atlas!.PageCount} elements {elements} {text!.Stats}"));
     }
 
     private void ReadInput()
@@ -296,13 +280,8 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     protected override void Draw(GameTime gameTime)
     {
-        drawnFrames++;
-        bench.Log?.PrepareFloor(text!, view, fit);
-        bench.ResumeWork();
         while (services.TryTakeScreenshot(out var path)) WriteScreenshot(path);
-        if (bench.Log is { FloorFrame: true } log) log.DrawFloor(GraphicsDevice, batch!, text!, view, fit);
-        else if (stillCheck != null) stillCheck.Draw(renderer!, batch!, view, fit, pointer.Hover, editing);
-        else renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
+        if (!probe.BeforeDraw()) renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
         Host.Scene.ClearChanged();
         pointer.Changed = false;
         editing.Changed = false;
@@ -312,10 +291,10 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     protected override void EndDraw()
     {
-        var done = bench.FramePresented(GraphicsDevice.Metrics.DrawCount, text);
+        probe.FrameDrawn(GraphicsDevice.Metrics.DrawCount);
         base.EndDraw();
         throttle?.AfterPresent();
-        if (done) Exit();
+        if (probe.Done) Exit();
     }
 
     // The frame is drawn once more into a texture of the window's size and written from there: the window's
@@ -439,8 +418,8 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     protected override void UnloadContent()
     {
-        stillCheck?.Report();
-        stillCheck?.Dispose();
+        // Before the parts it looks at go: a check reports here.
+        probe.Dispose();
         renderer?.Dispose();
         text?.Dispose();
         atlas?.Dispose();

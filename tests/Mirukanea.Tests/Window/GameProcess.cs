@@ -90,7 +90,6 @@ public sealed class GameProcess : IDisposable
         {
             start.Environment["SDL_VIDEODRIVER"] = "offscreen";
         }
-        start.Environment.Remove("MIRUKANEA_BENCH");
         foreach (var (name, value) in Environment) start.Environment[name] = value;
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
