@@ -122,7 +122,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         // A reset device may have lost what render targets held.
         GraphicsDevice.DeviceReset += (_, _) => renderer.ResetStillLayer();
         throttle = new FrameThrottle();
-        probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing));
+        probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing, script));
         // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
         SdlTextInput.Install();

@@ -26,7 +26,7 @@ public sealed class Options
     /// <summary>Prints what the process holds every ten seconds of frames.</summary>
     public bool MemoryLog { get; private set; }
 
-    public const string Usage = "usage: Mirukanea.Desktop [--data-dir DIR] [--script FILE] [--seed N] [--empty-window] [--bench first-frame|frame|idle|log-frame[:N]] [--check-still] [--memory-log]";
+    public const string Usage = "usage: Mirukanea.Desktop [--data-dir DIR] [--script FILE] [--seed N] [--empty-window] [--bench MODE] [--check-still] [--memory-log]";
 
     public static Options Parse(string[] args, out string? error)
     {
@@ -52,7 +52,7 @@ public sealed class Options
                     case "--empty-window": o.EmptyWindow = true; break;
                     case "--bench":
                         var mode = Value();
-                        o.Bench = Diagnostics.BenchProbe.Known(mode) ? mode : throw new FormatException($"--bench needs one of first-frame, frame, idle, log-frame or log-frame:N (N from 1 to 100), not \"{mode}\"");
+                        o.Bench = Diagnostics.FrameProbes.KnownBench(mode) ? mode : throw new FormatException($"--bench needs one of {Diagnostics.FrameProbes.BenchModes}, not \"{mode}\"");
                         break;
                     case "--check-still": o.CheckStill = true; break;
                     case "--memory-log": o.MemoryLog = true; break;

@@ -8,8 +8,10 @@ namespace Mirukanea.Desktop.Diagnostics;
 /// "first-frame" exits after the first presented frame; "frame" draws every frame and reports the cost of a
 /// frame after a warm-up; "idle" reports the process CPU time over five seconds of an untouched screen;
 /// "log-frame" (or "log-frame:10", chunks ten times longer) scrolls a full log window every frame against a
-/// floor drawn in the same run (see <see cref="LogFrameBench"/>). Every mode prints "bench first-frame" when
-/// the first frame is drawn.
+/// floor drawn in the same run (see <see cref="LogFrameBench"/>); "memory" reports what the process holds
+/// five seconds after it started, or, with a script, when the script ends; "log-memory" the same after the
+/// full log window has been shown and scrolled for ten seconds of frames. Every mode prints
+/// "bench first-frame" when the first frame is drawn.
 /// </summary>
 public sealed class BenchProbe : IFrameProbe
 {
@@ -17,11 +19,15 @@ public sealed class BenchProbe : IFrameProbe
     public const string Frame = "frame";
     public const string Idle = "idle";
     public const string LogFrame = "log-frame";
+    public const string Memory = "memory";
+    public const string LogMemory = "log-memory";
 
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 600;
     private static readonly TimeSpan IdleWarmup = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan IdleSpan = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan MemoryAfter = TimeSpan.FromSeconds(5);
+    private const int LogMemoryFrames = 600;
 
     private readonly string mode;
     private readonly LogFrameBench? log;
@@ -29,6 +35,7 @@ public sealed class BenchProbe : IFrameProbe
     private readonly List<long> frameBytes = new(MeasuredFrames);
     private readonly List<long> drawCalls = new(MeasuredFrames);
     private readonly Stopwatch clock = new();
+    private readonly DateTime started = Process.GetCurrentProcess().StartTime;
     private FrameParts? parts;
     private long frameStart;
     private long bytesStart;
@@ -44,12 +51,11 @@ public sealed class BenchProbe : IFrameProbe
     {
         this.mode = mode;
         if (LengthFactor(mode) is { } factor) log = new LogFrameBench(factor);
+        else if (mode == LogMemory) log = new LogFrameBench(1);
     }
 
-    public static readonly string[] Modes = [FirstFrame, Frame, Idle, LogFrame];
-
     /// <summary>Whether the mode is one this probe knows, as the command line checks it.</summary>
-    public static bool Known(string mode) => mode is FirstFrame or Frame or Idle || LengthFactor(mode) != null;
+    public static bool Known(string mode) => mode is FirstFrame or Frame or Idle or Memory or LogMemory || LengthFactor(mode) != null;
 
     // "log-frame" is chunks as the battle writes them, "log-frame:N" (N from 1 to 100) N times longer.
     private static int? LengthFactor(string mode)
@@ -62,6 +68,9 @@ public sealed class BenchProbe : IFrameProbe
     // The frame's work: its update and its drawing, without the framework's time between them or the swap.
     private bool Timed => mode == Frame || log != null;
 
+    // With a script, the memory is read when the script has run to its end and the window closes.
+    private bool MemoryAtEnd => mode == Memory && parts?.Script != null;
+
     public bool DrawsEveryFrame => Timed;
 
     public bool Done { get; private set; }
@@ -71,6 +80,7 @@ public sealed class BenchProbe : IFrameProbe
     public void BeginUpdate()
     {
         if (mode == Idle) IdleTick();
+        if (mode == Memory && !MemoryAtEnd && !Done && DateTime.Now - started >= MemoryAfter) ReportMemory();
         if (!Timed) return;
         frameStart = Stopwatch.GetTimestamp();
         bytesStart = GC.GetAllocatedBytesForCurrentThread();
@@ -113,7 +123,12 @@ public sealed class BenchProbe : IFrameProbe
                 return;
             }
         }
-        if (log != null && parts != null) Done = log.FrameDone(workTicks + Stopwatch.GetTimestamp() - frameStart, parts.Text);
+        if (log != null && parts != null && mode == LogMemory)
+        {
+            log.FrameDone(0, parts.Text);
+            if (presentedFrames == LogMemoryFrames) ReportMemory();
+        }
+        else if (log != null && parts != null) Done = log.FrameDone(workTicks + Stopwatch.GetTimestamp() - frameStart, parts.Text);
         else if (mode == Frame) Done = FrameMeasured(drawCalls);
     }
 
@@ -154,7 +169,15 @@ public sealed class BenchProbe : IFrameProbe
         }
     }
 
+    private void ReportMemory()
+    {
+        Console.Error.WriteLine("bench memory " + ResidentMemory.Read());
+        Done = true;
+    }
+
     public void Dispose()
     {
+        // Before the window lets go of anything: what the game held at the script's end.
+        if (MemoryAtEnd) ReportMemory();
     }
 }

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
+using Mirukanea.Desktop.Script;
 
 namespace Mirukanea.Desktop.Diagnostics;
 
@@ -16,4 +17,5 @@ public sealed record FrameParts(
     SceneView View,
     CanvasFit Fit,
     PointerInput Pointer,
-    TextEditing Editing);
+    TextEditing Editing,
+    ScriptRunner? Script);

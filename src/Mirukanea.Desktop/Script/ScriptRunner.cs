@@ -57,6 +57,9 @@ public sealed class ScriptRunner
 
     public IReadOnlyList<Command> Commands => commands;
 
+    /// <summary>The line of the command that ran last, whose time is passing now (0 before the first).</summary>
+    public int CurrentLine => next > 0 ? commands[next - 1].Line : 0;
+
     private sealed class Failure(string message) : Exception(message);
 
     private ScriptRunner(string file, List<Command> commands)
