@@ -31,6 +31,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private readonly TextEditing editing = new();
     private readonly PointerInput pointer;
     private readonly IFrameProbe probe;
+    private readonly HeapCompaction heap = new();
     private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
     private double nextFrameMs;
 
@@ -201,6 +202,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         var needsDraw = firstFrame || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
             || editing.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame;
         if (!needsDraw) SuppressDraw();
+        heap.Frame(needsDraw);
         base.Update(gameTime);
     }
 

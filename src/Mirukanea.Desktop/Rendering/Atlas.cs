@@ -125,6 +125,7 @@ public sealed class Atlas : IDisposable
         var decoded = PictureDecoder.Take(picturesFolder, name);
         if (decoded == null) return null;
         var (width, height, pixels) = decoded;
+        // The upload copies the bytes; nothing keeps the decoded array after it.
         if (width + (2 * Pad) > PageSize || height + (2 * Pad) > PictureHeight)
         {
             // Large pictures (the backdrop) get a texture of their own.
@@ -144,7 +145,8 @@ public sealed class Atlas : IDisposable
         return Place(next, width, height, pixels);
     }
 
-    private static Sprite? Place(Shelf shelf, int w, int h, Color[] pixels)
+    private static Sprite? Place<T>(Shelf shelf, int w, int h, T[] pixels)
+        where T : struct
     {
         if (shelf.X + w + (2 * Pad) > PageSize)
         {
