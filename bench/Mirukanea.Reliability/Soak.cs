@@ -97,7 +97,7 @@ public static class Soak
     private static bool Tap(Element target, Random random)
     {
         var button = target.Button!;
-        var pointer = button.Pointer;
+        var pointer = button.PressHandler;
         var held = false;
         pointer?.PointerDown();
         if (pointer != null && random.Next(5) == 0)

@@ -66,7 +66,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
         if (pressed?.Button is { } b)
         {
             b.Held = true;
-            b.Pointer?.PointerDown();
+            b.PressHandler?.PointerDown();
         }
         Changed = true;
     }
@@ -97,7 +97,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
     {
         if (e?.Button is not { } b) return;
         b.Held = false;
-        b.Pointer?.PointerUp();
+        b.PressHandler?.PointerUp();
     }
 
     /// <summary>What a tap does: a field takes the focus, a generated row runs its action, a numbered button its controller.</summary>
@@ -112,7 +112,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
         var button = target.Button;
         if (button == null) return;
         // A long-press component that already acted for this press takes the click instead of the button.
-        if (button.Pointer?.Click() == true)
+        if (button.PressHandler?.Click() == true)
         {
             Changed = true;
             return;

@@ -31,18 +31,18 @@ public sealed class TextRenderer : IDisposable
 
     public sealed class Layout
     {
-        public int Version = -1;
-        public string? Text;
-        public float Width;
-        public float Scale;
-        public float FontSize;
-        public Rgba Color;
-        public bool Wrap;
-        public List<TextLine> Lines = [];
+        public int Version { get; set; } = -1;
+        public string? Text { get; set; }
+        public float Width { get; set; }
+        public float Scale { get; set; }
+        public float FontSize { get; set; }
+        public Rgba Color { get; set; }
+        public bool Wrap { get; set; }
+        public List<TextLine> Lines { get; set; } = [];
 
         /// <summary>The top of each line below the first line's top, so a long text finds its first line in view by halving.</summary>
-        public float[] Tops = [];
-        public float Height;
+        public float[] Tops { get; set; } = [];
+        public float Height { get; set; }
     }
 
     /// <summary>Labels laid out afresh so far (the benchmarks show that scrolling or a changed row lays out no more than it must).</summary>

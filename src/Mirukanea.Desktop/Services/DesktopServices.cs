@@ -61,7 +61,7 @@ public sealed class LazyMusic(string assetsFolder) : IMusicPlayer, IDisposable
         player.Play();
     }
 
-    public void Stop() => player?.Stop();
+    public void Silence() => player?.Silence();
 
     public void Dispose() => player?.Dispose();
 }

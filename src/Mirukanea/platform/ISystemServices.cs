@@ -29,7 +29,7 @@ public interface IMusicPlayer
 
     void Play();
 
-    void Stop();
+    void Silence();
 }
 
 /// <summary>Does nothing; the stand-in for tests and for a host without the facility.</summary>
@@ -59,7 +59,7 @@ public sealed class NullServices : ISystemServices, IMusicPlayer
         Calls.Add("music play");
     }
 
-    public void Stop()
+    public void Silence()
     {
         IsPlaying = false;
         Calls.Add("music stop");

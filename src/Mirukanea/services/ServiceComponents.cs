@@ -47,7 +47,7 @@ public static class ServiceComponents
             foreach (var e in root.Descendants())
             {
                 var b = e.Button;
-                if (b == null || b.Pointer != null || b.Controller != controller || b.Number < from || b.Number > to) continue;
+                if (b == null || b.PressHandler != null || b.Controller != controller || b.Number < from || b.Number > to) continue;
                 LongPressButton.Attach(e);
                 count++;
             }

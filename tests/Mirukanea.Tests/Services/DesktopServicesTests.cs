@@ -201,7 +201,7 @@ public sealed class MusicPlayerTests
 
         Assert.Contains("bgm", player.SilentBecause);
         player.Play();
-        player.Stop();
+        player.Silence();
         Assert.False(player.IsPlaying);
     }
 
@@ -212,8 +212,8 @@ public sealed class MusicPlayerTests
 
         player.Play();
         Assert.Equal(player.SilentBecause == null, player.IsPlaying);
-        player.Stop();
-        player.Stop();
+        player.Silence();
+        player.Silence();
         Assert.False(player.IsPlaying);
     }
 

@@ -6,7 +6,7 @@ namespace Mirukanea.Tests.Support;
 /// Base of the logic tests: the real scene and tables from assets/, an in-memory store, a scripted random
 /// source and every static field of the game back at its class-initial value.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
+[Collection(GlobalStateGroup.Name)]
 public abstract class GameTest
 {
     protected GameTest()
@@ -40,7 +40,7 @@ public abstract class GameTest
 
 /// <summary>The game state is global, so the tests that touch it run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GlobalStateCollection
+public sealed class GlobalStateGroup
 {
     public const string Name = "Global game state";
 }
