@@ -1,4 +1,5 @@
 using Mirukanea.Desktop.CrashReport;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
 using Mirukanea.Desktop.Services;
@@ -61,7 +62,7 @@ public static class DesktopApp
             // the window waits for it before its first frame. Nothing else touches the game meanwhile.
             var starting = Task.Run(() =>
             {
-                var scene = SceneLoader.LoadFolder(Path.Combine(assets, "scene"));
+                var scene = SceneFolder.Load(Path.Combine(assets, "scene"));
                 // Decoding the scene's pictures is most of the first frame's work; it runs beside the rest.
                 PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
                 Atlas.CheckPictures(assets);

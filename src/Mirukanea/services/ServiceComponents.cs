@@ -16,12 +16,8 @@ public static class ServiceComponents
 
     public static ServiceSettings Settings = ServiceSettings.Defaults;
 
-    /// <summary>Starts with the settings file of the assets folder (the defaults when it has none).</summary>
-    public static void Start()
-    {
-        var folder = (Host.Resources as FolderResources)?.AssetsFolder;
-        Start(folder == null ? ServiceSettings.Defaults : ServiceSettings.Load(System.IO.Path.Combine(folder, ServiceSettings.FileName)));
-    }
+    /// <summary>Starts with the settings file of the assets (the defaults when there is none).</summary>
+    public static void Start() => Start(ServiceSettings.Load(Host.Resources));
 
     public static void Start(ServiceSettings settings)
     {

@@ -1,3 +1,4 @@
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Tests.Support;
@@ -15,7 +16,7 @@ public abstract class GameTest
         Store = new MemoryStore();
         Random = new ScriptedRandomSource();
         Services = new NullServices();
-        Host.Install(SceneLoader.LoadFolder(System.IO.Path.Combine(Assets, "scene")), Store, Random, new FolderResources(Assets), Services, Services);
+        Host.Install(SceneFolder.Load(System.IO.Path.Combine(Assets, "scene")), Store, Random, new FolderResources(Assets), Services, Services);
     }
 
     public static string Assets { get; } = AssetFolder.Locate();
