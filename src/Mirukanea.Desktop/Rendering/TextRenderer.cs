@@ -52,18 +52,29 @@ public sealed class TextRenderer : IDisposable
     public long LaidOutChars { get; private set; }
 
     public TextRenderer(string assetsFolder, Texture2D sharedPage, int usedHeight)
-    {
-        var fonts = Path.Combine(assetsFolder, "fonts");
-        // M+ draws the game's text; VL PGothic fills in what M+ lacks (full-width Latin such as the "Ｇ" of
-        // every amount, full-width brackets), so nothing shows as an empty box.
-        var fallback = Path.Combine(fonts, "VL-PGothic-Regular.ttf");
-        regular = Load([Path.Combine(fonts, "Mplus1-Regular.otf"), fallback], new FontSystemSettings
+        : this(assetsFolder, new FontSystemSettings
         {
             TextureWidth = sharedPage.Width,
             TextureHeight = sharedPage.Height,
             ExistingTexture = sharedPage,
             ExistingTextureUsedSpace = new Rectangle(0, 0, sharedPage.Width, usedHeight),
-        });
+        })
+    {
+    }
+
+    /// <summary>Lays text out without a graphics device (nothing can be drawn): the same lines and heights the window gets.</summary>
+    public TextRenderer(string assetsFolder)
+        : this(assetsFolder, new FontSystemSettings())
+    {
+    }
+
+    private TextRenderer(string assetsFolder, FontSystemSettings settings)
+    {
+        var fonts = Path.Combine(assetsFolder, "fonts");
+        // M+ draws the game's text; VL PGothic fills in what M+ lacks (full-width Latin such as the "Ｇ" of
+        // every amount, full-width brackets), so nothing shows as an empty box.
+        var fallback = Path.Combine(fonts, "VL-PGothic-Regular.ttf");
+        regular = Load([Path.Combine(fonts, "Mplus1-Regular.otf"), fallback], settings);
     }
 
     /// <summary>A font system over the files in order: a glyph missing from one is taken from the next.</summary>

@@ -125,6 +125,7 @@ public static class SceneLoader
             if (kids.ValueKind != JsonValueKind.Array) throw new AssetException($"{file}: {path}: \"children\" must be an array");
             foreach (var k in kids.EnumerateArray()) e.Add(ReadNode(k, file, path));
         }
+        e.FitsText = e.Height == 0 && e.Label is { Wrap: true } && e.Children.Count == 0;
         return e;
     }
 
