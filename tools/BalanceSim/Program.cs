@@ -61,7 +61,7 @@ public static class Program
         {
             GameState.Reset();
             Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(seed),
-                new FolderResources(assets), new NullServices(), new NullServices());
+                new FolderResources(assets), new NullServices(), new NullServices(), new HouseAdNetwork());
             var player = new Player(new MenuHands()) { Verbose = verbose && seed == 1 };
             player.Play();
             results.Add(player.FirstCleared);
