@@ -407,7 +407,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
             case "Escape":
                 if (editing.Focused != null)
                 {
-                    editing.End();
+                    editing.Cancel();
                     break;
                 }
                 var back = Host.Scene.TryFind("BTN_Quest/Button07");
