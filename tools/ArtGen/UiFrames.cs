@@ -27,13 +27,16 @@ internal static class UiFrames
         {
             sheet.Add("ui/button" + suffix, output.Save("ui/button" + suffix, 330, 140, c => Button(c, 330, 140, state, Teal)));
             sheet.Add("ui/button_back" + suffix, output.Save("ui/button_back" + suffix, 330, 140, c => Button(c, 330, 140, state, SKColor.Parse("#7A5A44"))));
-            output.Save("ui/button_gold" + suffix, 250, 100, c => Button(c, 250, 100, state, SKColor.Parse("#C8922E")));
-            output.Save("ui/button_small" + suffix, 110, 80, c => Button(c, 110, 80, state, Teal));
+            output.Save("ui/button_gold" + suffix, 250, 100, c => Button(c, 250, 100, state, Gold));
+            output.Save("ui/button_small" + suffix, 110, 80, c => Button(c, 110, 80, state, TealDark));
             output.Save("ui/button_long" + suffix, 800, 90, c => Button(c, 800, 90, state, Teal));
         }
     }
 
-    private static void Corners(SKCanvas c, float w, float h, float inset, SKColor col)
+    // The ornament is an L of arms `arm` long with a small diamond, its corner `at` from the frame's corner; it
+    // ends inside the frame's border inset, so the nine-slice keeps it whole and text kept out of the corners
+    // never meets it.
+    private static void Corners(SKCanvas c, float w, float h, float inset, SKColor col, float arm = 34)
     {
         foreach (var (x, y, sx, sy) in new[] { (inset, inset, 1f, 1f), (w - inset, inset, -1f, 1f), (inset, h - inset, 1f, -1f), (w - inset, h - inset, -1f, -1f) })
         {
@@ -41,9 +44,9 @@ internal static class UiFrames
             c.Translate(x, y);
             c.Scale(sx, sy);
             using var p = new SKPath();
-            p.MoveTo(0, 34);
+            p.MoveTo(0, arm);
             p.LineTo(0, 0);
-            p.LineTo(34, 0);
+            p.LineTo(arm, 0);
             using var s = Stroke(col, 3);
             c.DrawPath(p, s);
             using var d = Poly(10, 4, 16, 10, 10, 16, 4, 10);
@@ -76,7 +79,7 @@ internal static class UiFrames
         }
         using (var inner = Stroke(GoldLight.WithAlpha(90), 1.5f))
             c.DrawRoundRect(new SKRect(16, 16, w - 16, h - 16), r - 10, r - 10, inner);
-        Corners(c, w, h, 24, Gold.WithAlpha(200));
+        Corners(c, w, h, 18, Gold.WithAlpha(200), 26);
     }
 
     private static void Board(SKCanvas c, float w, float h)
@@ -123,7 +126,7 @@ internal static class UiFrames
             c.DrawPath(shape, edge);
         using (var rule = Stroke(InkSoft.WithAlpha(120), 1.5f))
             c.DrawRoundRect(new SKRect(30, 30, w - 30, h - 30), 10, 10, rule);
-        Corners(c, w, h, 38, InkSoft.WithAlpha(160));
+        Corners(c, w, h, 22, InkSoft.WithAlpha(160), 24);
     }
 
     private static void Header(SKCanvas c)
