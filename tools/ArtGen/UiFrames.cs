@@ -22,6 +22,11 @@ internal static class UiFrames
         sheet.Add("ui/parchment", output.Save("ui/parchment", 960, 900, c => Parchment(c, 960, 900)));
         sheet.Add("ui/header", output.Save("ui/header", 1080, 160, Header));
         sheet.Add("ui/slot", output.Save("ui/slot", 360, 80, c => Slot(c, 360, 80)));
+        // The vault: a slot with a treasure chest where the cash box has its coin, with the faces a button has.
+        foreach (var (suffix, state) in new[] { ("", ButtonState.Normal), ("_hover", ButtonState.Hover), ("_pressed", ButtonState.Pressed) })
+        {
+            sheet.Add("ui/vault" + suffix, output.Save("ui/vault" + suffix, 300, 76, c => Vault(c, 300, 76, state)));
+        }
         sheet.Add("ui/row", output.Save("ui/row", 900, 300, c => Row(c, 900, 300)));
         foreach (var (suffix, state) in new[] { ("", ButtonState.Normal), ("_hover", ButtonState.Hover), ("_pressed", ButtonState.Pressed) })
         {
@@ -162,6 +167,48 @@ internal static class UiFrames
         Shape(c, coin, cf, Darker(GoldDark, 0.4f), 1.5f);
         using var mark = Stroke(GoldDark, 2);
         c.DrawCircle(34, h / 2, 11, mark);
+    }
+
+    private static void Vault(SKCanvas c, float w, float h, ButtonState state)
+    {
+        var drop = state == ButtonState.Pressed ? 3f : 0f;
+        using var shape = RoundRect(3, 3 + drop, w - 6, h - 6 - drop, 16);
+        if (state == ButtonState.Hover)
+        {
+            using var glow = Soft(GoldPale.WithAlpha(150), 4);
+            c.DrawPath(shape, glow);
+        }
+        var (top, bottom) = state switch
+        {
+            ButtonState.Hover => (SKColor.Parse("#16444F"), SKColor.Parse("#1F5563")),
+            ButtonState.Pressed => (SKColor.Parse("#061619"), SKColor.Parse("#0E2C34")),
+            _ => (SKColor.Parse("#0A2228"), SKColor.Parse("#143A44")),
+        };
+        using (var fill = Vertical(0, h, top, bottom))
+            c.DrawPath(shape, fill);
+        InnerShade(c, shape, new SKColor(0, 0, 0, 150), 0, 4, 4);
+        using (var rim = Stroke(state == ButtonState.Hover ? GoldPale : Gold, 2.5f))
+            c.DrawPath(shape, rim);
+        // A small chest with a gold band and lock, lid closed.
+        var y = drop;
+        using var body = RoundRect(14, 38 + y, 44, 28, 4);
+        using (var wood = Vertical(38 + y, 66 + y, SKColor.Parse("#B07A48"), SKColor.Parse("#6A4428")))
+            Shape(c, body, wood, SKColor.Parse("#3A2414"), 1.5f);
+        using var lid = new SKPath();
+        lid.MoveTo(13, 40 + y);
+        lid.LineTo(13, 30 + y);
+        lid.QuadTo(36, 14 + y, 59, 30 + y);
+        lid.LineTo(59, 40 + y);
+        lid.Close();
+        using (var lf = Vertical(18 + y, 40 + y, SKColor.Parse("#C08A58"), SKColor.Parse("#7A5030")))
+            Shape(c, lid, lf, SKColor.Parse("#3A2414"), 1.5f);
+        using (var band = Stroke(Gold, 4, SKStrokeCap.Butt))
+        {
+            c.DrawLine(24, 24 + y, 24, 66 + y, band);
+            c.DrawLine(48, 24 + y, 48, 66 + y, band);
+        }
+        using var plate = RoundRect(31, 36 + y, 10, 12, 2);
+        Shape(c, plate, GoldLight, GoldDark, 1);
     }
 
     private static void Row(SKCanvas c, float w, float h)
