@@ -11,7 +11,7 @@ namespace Mirukanea.Desktop.Rendering;
 /// the window, the smallest size its glyphs were drawn at (after a long message was set smaller to fit its box),
 /// its colours and the clip it is drawn in. With MIRUKANEA_LABEL_AUDIT=1 every screenshot
 /// FILE.png also writes FILE.bare.png (the same frame without any label, so the pixels behind the text can be
-/// read) and FILE.labels.json (this record, with the pictures drawn that frame).
+/// read) and FILE.labels.json (this record, with the pictures and scroll views drawn that frame).
 /// </summary>
 public sealed class LabelAudit
 {
@@ -119,7 +119,30 @@ public sealed class LabelAudit
             json.WriteEndObject();
         }
         json.WriteEndArray();
+        // Scroll views' windows: a list's rows can scroll anywhere inside them.
+        json.WriteStartArray("viewports");
+        for (var i = 0; i < view.Nodes.Count; i++)
+        {
+            var n = view.Nodes[i];
+            if (!n.Visible || !n.Element.Clip || !InScrollView(n.Element)) continue;
+            json.WriteStartObject();
+            json.WriteString("path", n.Element.Path);
+            json.WriteNumber("order", i);
+            Rect(json, "rect", fit.ToPixels(n.Rect).Intersect(fit.ToPixels(n.Clip)));
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
         json.WriteEndObject();
+    }
+
+    // The clipped window of a scroll view: the scroll view itself or an element below it.
+    private static bool InScrollView(Element e)
+    {
+        for (var p = e; p != null; p = p.Parent)
+        {
+            if (p.Scroll != null) return true;
+        }
+        return false;
     }
 
     private static void Rect(Utf8JsonWriter json, string name, RectF r)

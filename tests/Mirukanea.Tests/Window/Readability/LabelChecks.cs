@@ -32,12 +32,15 @@ public static class LabelChecks
     /// The share of the label's visible glyph box that pictures drawn after it (not its own panels) cover:
     /// near 1 it is behind a dialogue on purpose, in between it is half hidden.
     /// </summary>
-    public static double CoveredShare(ScreenRecord screen, DrawnLabel label)
+    public static double CoveredShare(ScreenRecord screen, DrawnLabel label) =>
+        CoveredShare(screen, label.Seen(screen.Shown.Width, screen.Shown.Height), label.Order, label.Path);
+
+    /// <summary>The share of a box that opaque pictures drawn after <paramref name="order"/>, outside <paramref name="owner"/>, cover.</summary>
+    private static double CoveredShare(ScreenRecord screen, Box seen, int order, string owner)
     {
-        var seen = label.Seen(screen.Shown.Width, screen.Shown.Height);
         if (seen.Area < 1) return 1;
-        var over = screen.Images.Where(i => i.Order > label.Order && !label.Path.StartsWith(i.Path + "/", StringComparison.Ordinal)
-            && i.Opaque && i.Rect.Intersect(seen).Area > 0).ToList();
+        var over = screen.Images.Where(i => i.Order > order && !owner.StartsWith(i.Path + "/", StringComparison.Ordinal)
+            && !i.Path.StartsWith(owner + "/", StringComparison.Ordinal) && i.Opaque && i.Rect.Intersect(seen).Area > 0).ToList();
         if (over.Count == 0) return 0;
         var (covered, all) = (0, 0);
         for (var y = (int)seen.Top; y < (int)Math.Ceiling(seen.Bottom); y++)
@@ -137,6 +140,12 @@ public static class LabelChecks
                 var both = shown[i].Seen(w, h).Intersect(shown[j].Seen(w, h));
                 if (both.Width > 1 && both.Height > 1) yield return $"{screen.Name}: {shown[i]} overlaps {shown[j]} at {both}";
             }
+        }
+        // A list's window half under another panel hides the rows that scroll there, however few rows it has now.
+        foreach (var v in screen.Viewports)
+        {
+            var covered = CoveredShare(screen, v.Rect.Intersect(new Box(0, 0, w, h)), v.Order, v.Path);
+            if (covered is > 0.01 and < 0.95) yield return FormattableString.Invariant($"{screen.Name}: the list {v.Path} is {covered:P0} covered by a picture drawn over it");
         }
         foreach (var l in shown)
         {

@@ -114,4 +114,21 @@ public sealed class LabelChecksTests
         };
         Assert.Empty(LabelChecks.Shown(whole));
     }
+
+    [Theory]
+    [InlineData(40, true)]
+    [InlineData(0, false)]
+    [InlineData(61, false)]
+    public void A_list_window_partly_under_a_later_picture_fails_and_one_wholly_under_a_dialogue_does_not(double boardTop, bool fails)
+    {
+        var screen = Screen("#FFFFFFFF", "#000000");
+        var record = new ScreenRecord
+        {
+            Name = screen.Name, Shown = screen.Shown, Bare = screen.Bare, Labels = [], Scale = screen.Scale,
+            Images = [.. screen.Images, new DrawnImage("Board", 9, "ui/board", "#FFFFFFFF", new Box(0, boardTop - 30, 60, boardTop + 30), 15)],
+            Viewports = [new DrawnViewport("Panel/Viewport", 3, new Box(5, 5, 55, 45))],
+        };
+        var faults = LabelChecks.PlaceFaults(record).ToList();
+        Assert.Equal(fails, faults.Any(f => f.Contains("the list Panel/Viewport", StringComparison.Ordinal)));
+    }
 }

@@ -36,6 +36,9 @@ public sealed record DrawnImage(string Path, int Order, string? Picture, string 
     public bool Opaque => Rgb.AlphaOf(Color) > 0.9;
 }
 
+/// <summary>The window of a scroll view: its rows may scroll to any place inside it.</summary>
+public sealed record DrawnViewport(string Path, int Order, Box Rect);
+
 /// <summary>A frame read back: 8-bit RGB pixels, row by row.</summary>
 public sealed class Frame(int width, int height, byte[] rgb)
 {
@@ -72,6 +75,8 @@ public sealed class ScreenRecord
 
     public required IReadOnlyList<DrawnImage> Images { get; init; }
 
+    public IReadOnlyList<DrawnViewport> Viewports { get; init; } = [];
+
     public double Scale { get; init; }
 
     public static ScreenRecord Load(string folder, string name)
@@ -93,6 +98,8 @@ public sealed class ScreenRecord
             Bare = Frame.Load(Path.Combine(folder, name + ".bare.png")),
             Labels = labels,
             Images = images,
+            Viewports = [.. root.GetProperty("viewports").EnumerateArray().Select(v => new DrawnViewport(
+                v.GetProperty("path").GetString()!, v.GetProperty("order").GetInt32(), Box.Of(v.GetProperty("rect"))))],
             Scale = root.GetProperty("scale").GetDouble(),
         };
     }
