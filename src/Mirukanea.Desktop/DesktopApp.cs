@@ -52,11 +52,25 @@ public static class DesktopApp
         CrashReporter.Install(dataFolder, t => Console.Error.WriteLine(t));
 
         SqliteStore? store = null;
+        MirukaneaGame? game = null;
+        // Closing runs in this order, once each, whatever failed before: the game's own resources (its pictures
+        // and text go in UnloadContent at the end of Run), the music, the save store, and only then MonoGame,
+        // which disposes the graphics device and quits SDL.
+        var closing = new ExitSequence(t => Console.Error.WriteLine(t));
+        LazyMusic? music = null;
+        closing.Add("the music", () => music?.Dispose());
+        closing.Add("the save store", () =>
+        {
+            store?.Checkpoint();
+            store?.Dispose();
+        });
+        closing.Add("the window", () => game?.Dispose());
         try
         {
             var assets = AssetFolder.Locate();
             var services = new DesktopServices(dataFolder);
-            using var music = new LazyMusic(assets);
+            var player = new LazyMusic(assets);
+            music = player;
             var seed = options.Seed ?? TimeSeed();
             // The scene loads and the game starts while the window and its graphics device are being made;
             // the window takes the game over from this work before its first frame (StartupWork.HandOver).
@@ -67,7 +81,7 @@ public static class DesktopApp
                 PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
-                Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, music, new HouseAdNetwork());
+                Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, player, new HouseAdNetwork());
                 // The text tables are read again whenever a screen needs them; a broken one stops start-up
                 // here, naming its file, row and field, rather than in the middle of play.
                 EquipmentNames.Validate();
@@ -83,7 +97,7 @@ public static class DesktopApp
             });
             try
             {
-                using var game = new MirukaneaGame(assets, services, script, starting);
+                game = new MirukaneaGame(assets, services, script, starting);
                 game.Run();
                 return game.ExitCode;
             }
@@ -114,11 +128,7 @@ public static class DesktopApp
         }
         finally
         {
-            if (store != null)
-            {
-                store.Checkpoint();
-                store.Dispose();
-            }
+            closing.Run();
         }
     }
 

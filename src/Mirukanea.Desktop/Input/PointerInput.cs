@@ -84,7 +84,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
         Changed = true;
         if (wasDrag) return;
         if (target != null && view.TapTargetAt(at) == target) Click(target);
-        else if (target == null && editing.Focused != null) editing.End();
+        else if (target == null && editing.Focused != null) editing.Leave();
     }
 
     public void Wheel(Vector2 pixel, float notches)
@@ -108,7 +108,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
             if (editing.Focused != target) editing.Focus(target);
             return;
         }
-        if (editing.Focused != null) editing.End();
+        if (editing.Focused != null) editing.Leave();
         var button = target.Button;
         if (button == null) return;
         // A long-press component that already acted for this press takes the click instead of the button.

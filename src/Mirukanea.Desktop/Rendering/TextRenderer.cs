@@ -106,12 +106,21 @@ public sealed class TextRenderer : IDisposable
         return system;
     }
 
-    public SpriteFontBase Font(float pixelSize) => regular.GetFont(MathF.Max(1f, MathF.Round(pixelSize)));
+    /// <summary>
+    /// The largest glyph size rasterised, in pixels: a glyph must fit a page of the glyph atlas, and every size
+    /// a text or a label asks for (from the scene, a tag, or a window scaled up) is held to it.
+    /// </summary>
+    public const float MaxPixelSize = 640f;
+
+    public SpriteFontBase Font(float pixelSize) => regular.GetFont(PixelSize(pixelSize));
+
+    /// <summary>A size as rasterised: whole pixels, at least one, at most <see cref="MaxPixelSize"/>.</summary>
+    public static float PixelSize(float pixelSize) => float.IsNaN(pixelSize) ? 1f : Math.Clamp(MathF.Round(pixelSize), 1f, MaxPixelSize);
 
     /// <summary>Width in pixels of a piece of text at a pixel size.</summary>
     public float Measure(string text, float pixelSize, bool isBold)
     {
-        var size = (int)MathF.Max(1f, MathF.Round(pixelSize));
+        var size = (int)PixelSize(pixelSize);
         if (advances.TryGetValue((size, isBold, text), out var w)) return w;
         w = Font(size).MeasureString(text).X;
         if (isBold && w > 0) w += EmboldenBy(size);
@@ -139,7 +148,7 @@ public sealed class TextRenderer : IDisposable
         layout.Color = label.Color;
         layout.Wrap = label.Wrap;
         var spans = RichText.Parse(label.Text, label.Color, label.FontSize);
-        for (var i = 0; i < spans.Count; i++) spans[i] = new RichSpan(DisplayForm(spans[i].Text), spans[i].Color, spans[i].Size * scale);
+        for (var i = 0; i < spans.Count; i++) spans[i] = new RichSpan(DisplayForm(spans[i].Text), spans[i].Color, MathF.Min(spans[i].Size * scale, MaxPixelSize));
         var isBold = label.Bold;
         layout.Lines = LineBreak.Break(spans, label.Wrap ? widthPx + 0.5f : 0f, (t, s) => Measure(t, s, isBold));
         layout.Height = 0;

@@ -140,8 +140,14 @@ public sealed class InputPart
     /// <summary>Most characters the field accepts, counted as text elements (as the player sees them).</summary>
     public int CharacterLimit { get; set; } = 16;
 
-    /// <summary>Called with the final text when editing ends.</summary>
+    /// <summary>Called with the final text when the player ends editing with a text: confirmed, or typed and left.</summary>
     public Action<string>? EndEdit { get; set; }
+
+    /// <summary>
+    /// Called instead of <see cref="EndEdit"/> when the player backs out: cancels (Escape), or leaves the field
+    /// without having changed its text. The field's text is then back to what it held when editing began.
+    /// </summary>
+    public Action? CancelEdit { get; set; }
 
     /// <summary>Set by <see cref="Focus"/> until the host gives the field the keyboard focus.</summary>
     public bool FocusRequested { get; internal set; }
