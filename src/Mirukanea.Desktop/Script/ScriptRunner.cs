@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Platform;
@@ -25,7 +26,10 @@ public interface IScriptHost
 
     void PointerUp(Vector2 pixel);
 
-    void Key(string name);
+    /// <summary>A key goes down (and, below, up) as the keyboard's would; the key bindings decide what it does.</summary>
+    void KeyDown(Keys key, bool shift, bool alt);
+
+    void KeyUp(Keys key, bool shift, bool alt);
 
     /// <summary>Scrolls a scroll view as the mouse wheel does; false when it is already at that end.</summary>
     bool Scroll(Element scrollView, float units);
@@ -42,13 +46,19 @@ public interface IScriptHost
 /// </summary>
 public sealed class ScriptRunner
 {
-    private static readonly string[] Known = ["tap", "press", "hold", "scroll", "type", "key", "wait", "expect", "expect-match", "screenshot", "dump", "quit"];
+    private static readonly string[] Known = ["tap", "press", "hold", "scroll", "type", "key", "pad", "wait", "expect", "expect-match", "screenshot", "dump", "quit"];
+
+    // A pad button stays down this many frames unless the line says how long, and the game reads its release
+    // one frame later (SDL reports a virtual pad's change at its next event pump).
+    private const int PadPressFrames = 2;
+    private const int PadReleaseFrames = 2;
 
     private readonly string file;
     private readonly List<Command> commands;
     private int next;
     private int waitFrames;
     private Action? afterWait;
+    private int trailingFrames;
     private Command? awaitingScreenshot;
     private bool finished;
 
@@ -110,7 +120,8 @@ public sealed class ScriptRunner
         {
             "tap" or "screenshot" or "dump" => (1, 1),
             "press" or "hold" or "scroll" => (2, 2),
-            "key" or "wait" => (1, 1),
+            "key" or "pad" => (1, 2),
+            "wait" => (1, 1),
             "type" => (0, int.MaxValue),
             "expect" or "expect-match" => (1, int.MaxValue),
             _ => (0, 0),
@@ -120,7 +131,7 @@ public sealed class ScriptRunner
             error = $"{name} takes {(count.Min == count.Max ? count.Min.ToString(CultureInfo.InvariantCulture) : "at least " + count.Min.ToString(CultureInfo.InvariantCulture))} argument(s), not {args.Length}";
             return null;
         }
-        if ((name == "wait" && !Seconds(args[0], out _)) || (name == "hold" && !Seconds(args[1], out _)))
+        if ((name == "wait" && !Seconds(args[0], out _)) || (name is "hold" or "key" or "pad" && args.Length == 2 && !Seconds(args[1], out _)))
         {
             error = $"{name}: \"{args[^1]}\" is not a number of seconds";
             return null;
@@ -135,9 +146,14 @@ public sealed class ScriptRunner
             error = $"press: \"{args[1]}\" is not a button number";
             return null;
         }
-        if (name == "key" && args[0] is not ("Escape" or "Enter"))
+        if (name == "key" && !KeyBindings.TryParse(args[0], out _, out _, out _))
         {
-            error = $"key: \"{args[0]}\" is not a key the runner knows (Escape, Enter)";
+            error = $"key: \"{args[0]}\" is not a key the game uses ({KeyBindings.Names})";
+            return null;
+        }
+        if (name == "pad" && args[0] is not ("connect" or "disconnect") && !VirtualGamepad.TryParse(args[0], out _))
+        {
+            error = $"pad: \"{args[0]}\" is not a pad button (A, B, X, Y, DPadUp, DPadDown, DPadLeft, DPadRight, LeftShoulder, RightShoulder, LeftThumbstickUp, ..., connect, disconnect)";
             return null;
         }
         var rest = name == "type" ? Unquote(line[name.Length..].Trim()) : Unquote(restAfterSecond);
@@ -204,6 +220,12 @@ public sealed class ScriptRunner
                 var a = afterWait;
                 afterWait = null;
                 a();
+                if (trailingFrames > 0)
+                {
+                    waitFrames = trailingFrames;
+                    trailingFrames = 0;
+                    return;
+                }
             }
             if (awaitingScreenshot != null)
             {
@@ -301,8 +323,16 @@ public sealed class ScriptRunner
                 host.Editing.End();
                 return 1;
             case "key":
-                host.Key(c.Args[0]);
-                return 1;
+            {
+                if (!KeyBindings.TryParse(c.Args[0], out var key, out var shift, out var alt)) throw new Failure($"no key \"{c.Args[0]}\"");
+                var frames = 1;
+                if (c.Args.Length == 2 && Seconds(c.Args[1], out var held)) frames = Math.Max(1, Frames(held));
+                host.KeyDown(key, shift, alt);
+                afterWait = () => host.KeyUp(key, shift, alt);
+                return frames;
+            }
+            case "pad":
+                return Pad(c);
             case "wait":
                 Seconds(c.Args[0], out var w);
                 return Frames(w);
@@ -331,6 +361,25 @@ public sealed class ScriptRunner
                 host.Finish(0);
                 return 0;
         }
+    }
+
+    // The script's pad is SDL's virtual controller, plugged in at its first use: the game reads it as any pad.
+    private int Pad(Command c)
+    {
+        if (c.Args[0] == "disconnect")
+        {
+            VirtualGamepad.Disconnect();
+            return PadReleaseFrames;
+        }
+        if (!VirtualGamepad.Connect(out var why)) throw new Failure($"no pad can be plugged in: {why}");
+        if (c.Args[0] == "connect") return PadReleaseFrames;
+        if (!VirtualGamepad.TryParse(c.Args[0], out var button)) throw new Failure($"no pad button \"{c.Args[0]}\"");
+        var frames = PadPressFrames;
+        if (c.Args.Length == 2 && Seconds(c.Args[1], out var held)) frames = Math.Max(1, Frames(held));
+        VirtualGamepad.Set(button, true);
+        afterWait = () => VirtualGamepad.Set(button, false);
+        trailingFrames = PadReleaseFrames;
+        return frames;
     }
 
     private static string Escape(string s) => s.Replace("\n", "\\n", StringComparison.Ordinal);
