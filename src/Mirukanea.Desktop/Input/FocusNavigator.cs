@@ -21,7 +21,8 @@ public sealed class FocusNavigator(IScriptHost host)
     private Element? focus;
     private Element? pressed;
     private Vector2 pressedAt;
-    private Vector2 lastFocusAt;
+    // Before the first key the ring starts near the bottom middle, where a screen keeps its main buttons.
+    private Vector2 lastFocusAt = new(Canvas.Width / 2f, Canvas.Height);
     private Element? pendingTap;
     private int pendingFrames;
     private bool refocus;
@@ -50,7 +51,7 @@ public sealed class FocusNavigator(IScriptHost host)
     /// <summary>Told of every tap that reached an element, from whichever input.</summary>
     public void Tapped(Element target)
     {
-        if (target.Name.StartsWith(main.OrderRow, StringComparison.Ordinal)) lastSurveyRow = target.Name;
+        if (SurveyRowOf(target) is { } row) lastSurveyRow = row.Name;
     }
 
     public void Press(Control c)
@@ -87,7 +88,7 @@ public sealed class FocusNavigator(IScriptHost host)
         if (!IsReachable(focus))
         {
             // The first key shows where the ring is; it does not act yet.
-            SetFocus(Default());
+            SetFocus(Arrived());
             return;
         }
         if (!wasShown) return;
@@ -139,15 +140,17 @@ public sealed class FocusNavigator(IScriptHost host)
         var settled = Host.Tweens.RunningCount == 0;
         if (refocus || (settled && !IsReachable(focus)))
         {
+            var near = refocus ? Nearest(lastFocusAt) : Arrived();
             refocus = false;
-            var near = Nearest(lastFocusAt);
             if (near != focus)
             {
                 focus = near;
                 Changed = true;
             }
         }
-        if (focus != null && host.View.IndexOf(focus) is var i and >= 0)
+        // The ring follows its element while a tap still reaches it (a list scrolling, a panel settling), not
+        // when it slides away: the next screen's nearest button is found from where the player last saw it.
+        if (settled && focus != null && host.View.IndexOf(focus) is var i and >= 0 && host.CanTap(focus, out _, out _))
         {
             var at = Centre(i);
             if (at != lastFocusAt)
@@ -211,17 +214,23 @@ public sealed class FocusNavigator(IScriptHost host)
     private bool IsReachable(Element? e) =>
         e != null && (host.CanTap(e, out _, out _) || Reachability.CanScrollTo(host.View, e, out _));
 
-    private Element? Default()
+    // A new screen: the ring starts on its list's first row when it has a list (members, areas, materials, roles),
+    // otherwise on the button nearest where it was.
+    private Element? Arrived()
     {
         var all = Candidates();
-        return all.Count == 0 ? null : all[0];
+        foreach (var e in all)
+        {
+            if (Reachability.ScrollViewOf(e) != null) return e;
+        }
+        return Nearest(lastFocusAt, all);
     }
 
-    private Element? Nearest(Vector2 at)
+    private Element? Nearest(Vector2 at, List<Element>? among = null)
     {
         Element? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var e in Candidates())
+        foreach (var e in among ?? Candidates())
         {
             var d = Vector2.DistanceSquared(Centre(e), at);
             if (d < bestDistance)
@@ -358,9 +367,19 @@ public sealed class FocusNavigator(IScriptHost host)
         foreach (var n in host.View.Nodes)
         {
             var e = n.Element;
-            if (e.Button != null && e.Name.StartsWith(main.OrderRow, StringComparison.Ordinal) && IsReachable(e)) found.Add((e, n.Rect));
+            if (e.Button != null && SurveyRowOf(e) != null && IsReachable(e)) found.Add((e, n.Rect));
         }
         return ScreenOrder(found);
+    }
+
+    // The generated row of one area on the survey board (the button may be the row or a part of it).
+    private static Element? SurveyRowOf(Element e)
+    {
+        for (var p = e; p != null; p = p.Parent)
+        {
+            if (p.Name.StartsWith(main.OrderRow, StringComparison.Ordinal)) return p;
+        }
+        return null;
     }
 
     private Element? SurveyStart()
@@ -378,7 +397,8 @@ public sealed class FocusNavigator(IScriptHost host)
         if (lastSurveyRow == null || SurveyStart() is not { } start) return;
         TapNow(start);
         var row = Host.Scene.TryFind(lastSurveyRow);
-        if (row != null) TapSoon(row);
+        var button = row == null ? null : row.Button != null ? row : row.Descendants().FirstOrDefault(d => d.Button != null);
+        if (button != null) TapSoon(button);
         else
         {
             // The board builds its rows in the start's tap; a row that is not there is not open.
