@@ -330,8 +330,9 @@ public sealed class FocusNavigator(IScriptHost host)
 
     private void Back()
     {
+        // The ring stays where it was: the next screen's ring is found from there, not from the return button.
         var back = Host.Scene.TryFind(ReturnButton);
-        if (back != null) TapNow(back);
+        if (back != null && host.CanTap(back, out var px, out _)) Tap(px);
     }
 
     // ---- shortcuts ----
