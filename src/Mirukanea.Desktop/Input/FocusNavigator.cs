@@ -60,7 +60,11 @@ public sealed class FocusNavigator(IScriptHost host)
         if (host.Editing.Focused != null)
         {
             // A field being typed into keeps every key; only the keys that end editing reach it from here.
-            if (c is Control.Back or Control.Activate && host.Editing.Composition.Length == 0) host.Editing.End();
+            // Escape backs out (the field keeps what it had), Enter keeps what was typed; while the input method
+            // composes, both are its own.
+            if (host.Editing.Composition.Length > 0) return;
+            if (c == Control.Back) host.Editing.Cancel();
+            else if (c == Control.Activate) host.Editing.End();
             return;
         }
         var wasShown = RingShown;

@@ -140,6 +140,8 @@ public static unsafe class VirtualGamepad
         _ => (-1, 0),
     };
 
+    public const string Names = "A, B, X, Y, DPadUp, DPadDown, DPadLeft, DPadRight, LeftShoulder, RightShoulder, LeftThumbstickUp, LeftThumbstickDown, LeftThumbstickLeft, LeftThumbstickRight";
+
     /// <summary>A pad button as a script names it (MonoGame's names: A, B, X, Y, DPadUp, LeftShoulder, LeftThumbstickDown, ...).</summary>
     public static bool TryParse(string name, out Buttons button) =>
         Enum.TryParse(name, ignoreCase: false, out button) && Enum.IsDefined(button) && !char.IsDigit(name[0]) && (IndexOf(button) >= 0 || AxisOf(button).Axis >= 0);

@@ -21,10 +21,10 @@ public sealed class KeyboardPadWindowTests
         AssertFirstMonthSaved(game);
     }
 
-    [Fact]
+    [XDesktopFact]
     public void The_first_month_plays_with_real_key_presses_on_an_X_server()
     {
-        using var x = new XServer();
+        using var x = new XDesktop();
         using var game = new GameProcess();
         game.Environment["DISPLAY"] = x.Display;
         using var play = game.Launch(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--seed", "10");
@@ -33,11 +33,11 @@ public sealed class KeyboardPadWindowTests
             var window = x.FocusWindow(play.Id, () => play.HasExited ? "the game ended: " + game.LaunchedOutput : null);
             Assert.True(!play.HasExited, game.LaunchedOutput);
             Thread.Sleep(2000);
-            Assert.Equal(0, XServer.Count(x.Grab(), RingR, RingG, RingB));
+            Assert.Equal(0, XDesktop.Count(x.Grab(), RingR, RingG, RingB));
 
             // Recruit the free first member, admit, return.
             x.Keys(1.2, "5");
-            Assert.True(XServer.Count(x.Grab(), RingR, RingG, RingB) > 100, "a key shows the focus ring");
+            Assert.True(XDesktop.Count(x.Grab(), RingR, RingG, RingB) > 100, "a key shows the focus ring");
             x.Keys(1.2, "Return");
             x.Keys(1.2, "Left", "Return");
             x.Keys(1.2, "Escape");
@@ -65,7 +65,7 @@ public sealed class KeyboardPadWindowTests
             // The mouse moving over the window hides the ring.
             x.Run("xdotool", "mousemove", "--window", window, "30", "200");
             Thread.Sleep(500);
-            Assert.Equal(0, XServer.Count(x.Grab(), RingR, RingG, RingB));
+            Assert.Equal(0, XDesktop.Count(x.Grab(), RingR, RingG, RingB));
         }
         finally
         {
