@@ -4,7 +4,7 @@ using System.Formats.Tar;
 using System.IO.Compression;
 using System.Text.Json;
 using Mirukanea.Desktop;
-using Mirukanea.Platform;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Tests.Support;
 
 namespace Mirukanea.Tests.Release;
