@@ -11,14 +11,14 @@ namespace Mirukanea.BalanceSim;
 internal static class AreaCurve
 {
     /// <summary>
-    /// The week by which the slowest kind should have cleared area index L: a first fortnight, then steps growing
-    /// from a week and a half (the early areas' gold pays for the second member) to 18 and a half weeks: about 26
-    /// years in all, well inside the 40 in which every kind should see the last area.
+    /// The week by which the slowest kind should have cleared area index L: a first fortnight, a week each for
+    /// the next ten areas (their gold pays for the second member), then steps growing from a week and a half to
+    /// 18 and a half weeks: about 24 years in all, well inside the 40 in which every kind should see the last area.
     /// </summary>
     internal static double Week(int L)
     {
         double w = 2;
-        for (var i = 1; i <= L; i++) w += 1.5 + (17.0 * (i - 1) / 123);
+        for (var i = 1; i <= L; i++) w += i <= 10 ? 1 : 1.5 + (17.0 * (i - 11) / 113);
         return w;
     }
 

@@ -81,11 +81,6 @@ internal sealed record Game(string Kind, int Seed, int SecondMember, int[] First
                 while (process.StandardOutput.ReadLine() is { } line)
                 {
                     lock (output) output.Add(line);
-                    if (line.StartsWith("G\t", StringComparison.Ordinal))
-                    {
-                        var f = line.Split('\t');
-                        Console.WriteLine($"{f[1]} game {f[2]}: {f.Skip(4).Count(v => v != "-1")} areas cleared");
-                    }
                 }
             });
             return (process, output, reading);
@@ -98,7 +93,7 @@ internal sealed record Game(string Kind, int Seed, int SecondMember, int[] First
             if (process.ExitCode != 0) throw new InvalidOperationException($"a worker stopped with exit code {process.ExitCode}");
             games.AddRange(Parse(output, Console.WriteLine));
         }
-        return [.. games.OrderBy(g => Array.FindIndex(BalanceSim.Kind.All, k => k.Name == g.Kind)).ThenBy(g => g.Seed)];
+        return [.. games.OrderBy(g => Array.FindIndex([.. BalanceSim.Kind.All, .. BalanceSim.Kind.Probes], k => k.Name == g.Kind)).ThenBy(g => g.Seed)];
     }
 
     /// <summary>The worker's side: plays "kind:seed" games one after another and prints each as it ends.</summary>

@@ -22,7 +22,17 @@ internal sealed record Kind(string Name, bool AllRoles, bool TrainLowest, bool S
         new("yearly", AllRoles: true, TrainLowest: false, Sells: true, Synthesises: false, VaultWeeks: 48),
     ];
 
+    /// <summary>
+    /// The naive player with one habit changed each, played on request ("probe"): they show which of the
+    /// game's suggestions (synthesis; the six roles with the merchant and the trainer) would help him.
+    /// </summary>
+    public static readonly Kind[] Probes =
+    [
+        new("naive-crafts", AllRoles: false, TrainLowest: true, Sells: false, Synthesises: true, VaultWeeks: 1),
+        new("naive-roles", AllRoles: true, TrainLowest: true, Sells: true, Synthesises: false, VaultWeeks: 1),
+    ];
+
     public static Kind Named(string name) =>
-        All.FirstOrDefault(k => k.Name == name) ?? throw new ArgumentException($"no kind of player named \"{name}\"; kinds: "
-            + string.Join(", ", All.Select(k => k.Name)));
+        All.Concat(Probes).FirstOrDefault(k => k.Name == name) ?? throw new ArgumentException($"no kind of player named \"{name}\"; kinds: "
+            + string.Join(", ", All.Concat(Probes).Select(k => k.Name)));
 }

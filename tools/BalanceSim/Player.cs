@@ -112,7 +112,7 @@ internal sealed class Player(IHands hands, Kind kind)
         var n = main.total_staff_no;
         var shortOfParty = n < 3 && failures == 0 && (kind.TrainLowest || Ready(main.MAX_flore));
         var saving = shortOfParty ? main.money : n < 3 ? main.money * 3 / 4 : main.money / 2;
-        var floor = WorthRecruiting() && FirstCleared[0] >= 0 ? Math.Min(Fee(n), saving) : 0;
+        var floor = WorthRecruiting() ? Math.Min(Fee(n), saving) : 0;
         if (kind.AllRoles)
         {
             // A share goes to the merchant's business and the trainer's skill, which pay back later.
@@ -138,12 +138,12 @@ internal sealed class Player(IHands hands, Kind kind)
         }
     }
 
-    /// <summary>Every material goes into the weakest fighter's piece: the weapon when attack is short, else the armour.</summary>
+    /// <summary>Every material goes into the weakest fighter's piece (as the kind judges it): the weapon when attack is short, else the armour.</summary>
     private void Synthesise()
     {
         for (var guard = 0; guard < 60 && varvar.item_count > 0; guard++)
         {
-            var (slot, stat) = WeakestStat(main.MAX_flore, out _);
+            var (slot, stat) = kind.TrainLowest ? LowestStat() : WeakestStat(main.MAX_flore, out _);
             if (slot == 0 || !hands.Synthesise(slot, stat == 1 ? 1 : 2, 0)) return;
         }
     }

@@ -4,9 +4,9 @@ using Mirukanea.Platform;
 namespace Mirukanea.BalanceSim;
 
 /// <summary>
-/// `dotnet run -c Release --project tools/BalanceSim -- run [games] [verbose]` plays that many new games (5 unless
-/// given) for each kind of player through the real menus, prints each kind's figures and writes docs/balance.csv
-/// and docs/balance.png; `... -- retune` redraws assets/tables/order.txt from the last run's docs/balance.csv
+/// `dotnet run -c Release --project tools/BalanceSim -- run [games] [verbose] [probe]` plays that many new games (5
+/// unless given) for each kind of player through the real menus (with "probe" also the naive player's variants),
+/// prints each kind's figures and writes docs/balance.csv and docs/balance.png; `... -- retune` redraws assets/tables/order.txt from the last run's docs/balance.csv
 /// (repeat run and retune until every kind keeps the pace). `play kind:seed ...` is the worker behind `run`.
 /// </summary>
 public static class Program
@@ -30,18 +30,19 @@ public static class Program
                 return Game.Work(assets, args.Skip(1));
             case "run":
                 var games = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) ? n : 5;
-                return Run(root, games, args.Contains("verbose"));
+                return Run(root, games, args.Contains("verbose"), args.Contains("probe"));
             default:
-                Console.Error.WriteLine("usage: run [games] [verbose] | retune");
+                Console.Error.WriteLine("usage: run [games] [verbose] [probe] | retune | play kind:seed ...");
                 return 2;
         }
     }
 
-    private static int Run(string root, int games, bool verbose)
+    private static int Run(string root, int games, bool verbose, bool probe)
     {
-        var jobs = Kind.All.SelectMany(k => Enumerable.Range(1, games).Select(seed => (k, seed))).ToList();
+        Kind[] all = probe ? [.. Kind.All, .. Kind.Probes] : Kind.All;
+        var jobs = all.SelectMany(k => Enumerable.Range(1, games).Select(seed => (k, seed))).ToList();
         var played = Game.PlayAll(jobs, Workers, verbose);
-        var kinds = Kind.All.Select(k => new Summary(k.Name, [.. played.Where(g => g.Kind == k.Name)])).ToList();
+        var kinds = all.Select(k => new Summary(k.Name, [.. played.Where(g => g.Kind == k.Name)])).ToList();
 
         var docs = Path.Combine(root, "docs");
         Directory.CreateDirectory(docs);
