@@ -322,6 +322,28 @@ public sealed class MirukaneaGame : Game, IScriptHost
     // own buffer cannot always be read back whole (SDL's offscreen driver keeps its first size).
     private void WriteScreenshot(string path)
     {
+        var audit = LabelAudit.Wanted ? new LabelAudit() : null;
+        renderer!.Audit = audit;
+        var written = DrawInto(path);
+        renderer.Audit = null;
+        if (audit == null || !written) return;
+        // Beside it, the same frame without its labels and where the labels were drawn, for the readability checks.
+        var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "", Path.GetFileNameWithoutExtension(path));
+        renderer.WithoutLabels = true;
+        DrawInto(stem + ".bare.png");
+        renderer.WithoutLabels = false;
+        try
+        {
+            audit.Write(stem + ".labels.json", view, fit);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Mirukanea: the label record {stem}.labels.json cannot be written: {e.Message}");
+        }
+    }
+
+    private bool DrawInto(string path)
+    {
         var pp = GraphicsDevice.PresentationParameters;
         using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.SetRenderTarget(target);
@@ -338,10 +360,12 @@ public sealed class MirukaneaGame : Game, IScriptHost
             if (folder != null) Directory.CreateDirectory(folder);
             using var file = File.Create(path);
             target.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Mirukanea: the screenshot {path} cannot be written: {e.Message}");
+            return false;
         }
     }
 
@@ -407,7 +431,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
             case "Escape":
                 if (editing.Focused != null)
                 {
-                    editing.End();
+                    editing.Cancel();
                     break;
                 }
                 var back = Host.Scene.TryFind("BTN_Quest/Button07");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.BalanceSim;
@@ -14,7 +15,7 @@ internal sealed record Game(string Kind, int Seed, int SecondMember, int[] First
     public static Game Play(string assets, Kind kind, int seed, bool verbose)
     {
         GameState.Reset();
-        Host.Install(SceneLoader.LoadFolder(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(seed),
+        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(seed),
             new FolderResources(assets), new NullServices(), new NullServices());
         var player = new Player(new MenuHands(), kind) { Verbose = verbose };
         player.Play();

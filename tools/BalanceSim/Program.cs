@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.BalanceSim;
