@@ -24,7 +24,7 @@ public class SurveyBench
             new FolderResources(assets), new NullServices(), new NullServices(), new HouseAdNetwork());
         main.LoadOrderTable();
         // A party as the balance simulator brings to area 21: its defence just above the monster's attack.
-        for (var s = 1; s <= 3; s++) Appoint(s, 300, 120, 150);
+        for (var s = 1; s <= 3; s++) Appoint(s, 55, 25, 34);
     }
 
     [Benchmark(Baseline = true)]
