@@ -4,7 +4,7 @@ namespace Mirukanea;
 internal static class ItemPanels
 {
     public const string ItemList = "MASK/ItemList";
-    public const string ItemContent = "MASK/ItemList/Viewport/Content";
+    public const string ItemContent = "MASK/ItemList/Scroll View/Viewport/Content";
     public const string MixedItem = "MASK/MixedItem";
     public const string WeaponSelect = "MASK/WeaponSelect";
     public const string RowTemplate = "ListItem_";
