@@ -16,6 +16,6 @@ public sealed record FrameParts(
     LayoutPass Layout,
     SceneView View,
     CanvasFit Fit,
-    PointerInput Pointer,
+    PointerInput Input,
     TextEditing Editing,
     ScriptRunner? Script);

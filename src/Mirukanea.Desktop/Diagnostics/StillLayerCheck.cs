@@ -51,9 +51,9 @@ public sealed class StillLayerCheck : IFrameProbe
             b = new Color[w * h];
         }
         device.SetRenderTarget(fresh);
-        renderer.Draw(batch, view, fit, parts.Pointer.Hover, parts.Editing, useStillLayer: false);
+        renderer.Draw(batch, view, fit, parts.Input.Hover, parts.Editing, useStillLayer: false);
         device.SetRenderTarget(layered);
-        renderer.Draw(batch, view, fit, parts.Pointer.Hover, parts.Editing);
+        renderer.Draw(batch, view, fit, parts.Input.Hover, parts.Editing);
         device.SetRenderTarget(null);
         if (renderer.CopiedFromLayer > 0)
         {
