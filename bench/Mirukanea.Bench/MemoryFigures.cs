@@ -11,6 +11,8 @@ namespace Mirukanea.Bench;
 /// </summary>
 public static partial class MemoryFigures
 {
+    private const string SplitMarker = "bench memory-split ";
+
     private sealed record Reading(double Rss, double Peak, double Dirty, double Managed, double GcCommitted);
 
     public static int Run(int runs)
@@ -20,12 +22,19 @@ public static partial class MemoryFigures
         var home = new List<Reading>();
         var log = new List<Reading>();
         var screens = new List<Reading>();
+        var splits = new Dictionary<string, string>();
+        Reading Measure(string what, bool emptyWindow, string mode, string[] extra)
+        {
+            var (marker, kept) = WholeProcess.RunCollecting(emptyWindow, mode, "bench memory ", l => l.StartsWith(SplitMarker, StringComparison.Ordinal), extra);
+            if (kept.Count > 0) splits[what] = kept[^1][SplitMarker.Length..];
+            return Read(marker);
+        }
         for (var i = 0; i < runs; i++)
         {
-            empty.Add(Read(WholeProcess.RunToMarker(true, "memory", "bench memory ")));
-            home.Add(Read(WholeProcess.RunToMarker(false, "memory", "bench memory ")));
-            log.Add(Read(WholeProcess.RunToMarker(false, "log-memory", "bench memory ")));
-            screens.Add(Read(WholeProcess.RunCollecting(false, "memory", "bench memory ", _ => false, ["--seed", "7", "--script", script]).Marker));
+            empty.Add(Measure("empty window", true, "memory", []));
+            home.Add(Measure("home screen", false, "memory", []));
+            log.Add(Measure("full survey log", false, "log-memory", []));
+            screens.Add(Measure("every screen", false, "memory", ["--seed", "7", "--script", script]));
         }
         File.Delete(script);
         var e = Median(empty);
@@ -37,6 +46,14 @@ public static partial class MemoryFigures
         Console.WriteLine(FormattableString.Invariant($"  peak during start-up: {h.Peak:F0} MiB, {h.Peak / e.Peak:F2}x the empty window's peak (target <= 1.6)"));
         Console.WriteLine(Line("the full survey log shown and scrolled", Median(log), e.Rss, "<= 1.6"));
         Console.WriteLine(Line("after every screen of docs/screens.script", Median(screens), e.Rss, "<= 1.6"));
+        Console.WriteLine("resident memory by kind of mapping, MiB (the last run; atlas textures are the game's count of its texture pixels):");
+        foreach (var (what, split) in splits)
+        {
+            var fields = Fields().Matches(split).Select(m => m.Groups[1].Value.EndsWith("-kib", StringComparison.Ordinal)
+                ? FormattableString.Invariant($"{m.Groups[1].Value[..^4]} {double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) / 1024:F1}")
+                : $"{m.Groups[1].Value} {m.Groups[2].Value}");
+            Console.WriteLine($"  {what}: {string.Join(", ", fields)}");
+        }
         return 0;
     }
 

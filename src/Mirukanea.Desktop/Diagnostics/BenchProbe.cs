@@ -10,7 +10,7 @@ namespace Mirukanea.Desktop.Diagnostics;
 /// "log-frame" (or "log-frame:10", chunks ten times longer) scrolls a full log window every frame against a
 /// floor drawn in the same run (see <see cref="LogFrameBench"/>); "memory" reports what the process holds
 /// five seconds after it started, or, with a script, when the script ends; "log-memory" the same after the
-/// full log window has been shown and scrolled for ten seconds of frames. Every mode prints
+/// full log window has been shown and scrolled for ten seconds of frames and then left still for two. Every mode prints
 /// "bench first-frame" when the first frame is drawn.
 /// </summary>
 public sealed class BenchProbe : IFrameProbe
@@ -27,7 +27,8 @@ public sealed class BenchProbe : IFrameProbe
     private static readonly TimeSpan IdleWarmup = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan IdleSpan = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan MemoryAfter = TimeSpan.FromSeconds(5);
-    private const int LogMemoryFrames = 600;
+    private const int LogMemoryScrolling = 600;
+    private const int LogMemoryStill = 120;
 
     private readonly string mode;
     private readonly LogFrameBench? log;
@@ -45,6 +46,7 @@ public sealed class BenchProbe : IFrameProbe
     private bool presented;
     private int presentedFrames;
     private int idleFramesStart;
+    private int updates;
 
     /// <summary>A mode of <see cref="Modes"/>, or "log-frame:N" for chunks N times longer.</summary>
     public BenchProbe(string mode)
@@ -71,7 +73,10 @@ public sealed class BenchProbe : IFrameProbe
     // With a script, the memory is read when the script has run to its end and the window closes.
     private bool MemoryAtEnd => mode == Memory && parts?.Script != null;
 
-    public bool DrawsEveryFrame => Timed;
+    public bool DrawsEveryFrame => Timed && !LogStill;
+
+    // The log-memory run's last part: the log stays open and still, as a player leaves it after reading.
+    private bool LogStill => mode == LogMemory && updates > LogMemoryScrolling;
 
     public bool Done { get; private set; }
 
@@ -79,7 +84,9 @@ public sealed class BenchProbe : IFrameProbe
 
     public void BeginUpdate()
     {
+        updates++;
         if (mode == Idle) IdleTick();
+        if (mode == LogMemory && updates == LogMemoryScrolling + LogMemoryStill) ReportMemory();
         if (mode == Memory && !MemoryAtEnd && !Done && DateTime.Now - started >= MemoryAfter) ReportMemory();
         if (!Timed) return;
         frameStart = Stopwatch.GetTimestamp();
@@ -89,12 +96,14 @@ public sealed class BenchProbe : IFrameProbe
 
     public void BeforeLayout()
     {
-        if (log != null && parts != null) log.BeforeLayout(parts.Layout, parts.Text, parts.View);
+        if (log == null || parts == null) return;
+        if (!LogStill) log.BeforeLayout(parts.Layout, parts.Text, parts.View);
+        else if (updates == LogMemoryScrolling + 1) LogFrameBench.Open();
     }
 
     public bool BeforeDraw()
     {
-        if (!Timed) return false;
+        if (!Timed || LogStill) return false;
         // The log benchmark's floor is its drawing alone.
         if (mode == Frame || log is { TimesUpdate: true }) workTicks += Stopwatch.GetTimestamp() - frameStart;
         if (log == null || parts == null)
@@ -123,10 +132,9 @@ public sealed class BenchProbe : IFrameProbe
                 return;
             }
         }
-        if (log != null && parts != null && mode == LogMemory)
+        if (mode == LogMemory)
         {
-            log.FrameDone(0, parts.Text);
-            if (presentedFrames == LogMemoryFrames) ReportMemory();
+            if (log != null && parts != null && !LogStill) log.FrameDone(0, parts.Text);
         }
         else if (log != null && parts != null) Done = log.FrameDone(workTicks + Stopwatch.GetTimestamp() - frameStart, parts.Text);
         else if (mode == Frame) Done = FrameMeasured(drawCalls);
@@ -171,6 +179,8 @@ public sealed class BenchProbe : IFrameProbe
 
     private void ReportMemory()
     {
+        var textures = parts == null ? "" : string.Create(CultureInfo.InvariantCulture, $" atlas-texture-kib={parts.Atlas.TextureBytes >> 10} atlas-pages={parts.Atlas.PageCount} pictures={parts.Atlas.PictureCount} glyph-atlases={parts.Text.GlyphAtlasCount}");
+        Console.Error.WriteLine("bench memory-split " + ResidentMemory.Split() + textures);
         Console.Error.WriteLine("bench memory " + ResidentMemory.Read());
         Done = true;
     }

@@ -80,6 +80,9 @@ public sealed class LogFrameBench(int lengthFactor)
         }
     }
 
+    /// <summary>Shows the log window where the order board slides it (the closed blocks slide it out).</summary>
+    public static void Open() => Ui.Find("LogWindow").X = 0;
+
     private Element? InView(SceneView view)
     {
         foreach (var n in view.Nodes)

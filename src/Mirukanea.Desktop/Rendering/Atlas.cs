@@ -75,6 +75,12 @@ public sealed class Atlas : IDisposable
 
     public int PageCount => pages.Count;
 
+    /// <summary>What the pages and own textures hold, four bytes a pixel.</summary>
+    public long TextureBytes => pages.Sum(p => 4L * p.Width * p.Height);
+
+    /// <summary>How many pictures were looked up (and uploaded, when found) so far.</summary>
+    public int PictureCount => pictures.Count;
+
     /// <summary>The picture of that name, or null when the game has no such picture (yet).</summary>
     public Sprite? Picture(string name)
     {
