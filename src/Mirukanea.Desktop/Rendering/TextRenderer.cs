@@ -31,18 +31,18 @@ public sealed class TextRenderer : IDisposable
 
     public sealed class Layout
     {
-        public int Version = -1;
-        public string? Text;
-        public float Width;
-        public float Scale;
-        public float FontSize;
-        public Rgba Color;
-        public bool Wrap;
-        public List<TextLine> Lines = [];
+        public int Version { get; set; } = -1;
+        public string? Text { get; set; }
+        public float Width { get; set; }
+        public float Scale { get; set; }
+        public float FontSize { get; set; }
+        public Rgba Color { get; set; }
+        public bool Wrap { get; set; }
+        public List<TextLine> Lines { get; set; } = [];
 
         /// <summary>The top of each line below the first line's top, so a long text finds its first line in view by halving.</summary>
-        public float[] Tops = [];
-        public float Height;
+        public float[] Tops { get; set; } = [];
+        public float Height { get; set; }
     }
 
     /// <summary>Labels laid out afresh so far (the benchmarks show that scrolling or a changed row lays out no more than it must).</summary>
@@ -52,18 +52,29 @@ public sealed class TextRenderer : IDisposable
     public long LaidOutChars { get; private set; }
 
     public TextRenderer(string assetsFolder, Texture2D sharedPage, int usedHeight)
-    {
-        var fonts = Path.Combine(assetsFolder, "fonts");
-        // M+ draws the game's text; VL PGothic fills in what M+ lacks (full-width Latin such as the "Ｇ" of
-        // every amount, full-width brackets), so nothing shows as an empty box.
-        var fallback = Path.Combine(fonts, "VL-PGothic-Regular.ttf");
-        regular = Load([Path.Combine(fonts, "Mplus1-Regular.otf"), fallback], new FontSystemSettings
+        : this(assetsFolder, new FontSystemSettings
         {
             TextureWidth = sharedPage.Width,
             TextureHeight = sharedPage.Height,
             ExistingTexture = sharedPage,
             ExistingTextureUsedSpace = new Rectangle(0, 0, sharedPage.Width, usedHeight),
-        });
+        })
+    {
+    }
+
+    /// <summary>Lays text out without a graphics device (nothing can be drawn): the same lines and heights the window gets.</summary>
+    public TextRenderer(string assetsFolder)
+        : this(assetsFolder, new FontSystemSettings())
+    {
+    }
+
+    private TextRenderer(string assetsFolder, FontSystemSettings settings)
+    {
+        var fonts = Path.Combine(assetsFolder, "fonts");
+        // M+ draws the game's text; VL PGothic fills in what M+ lacks (full-width Latin such as the "Ｇ" of
+        // every amount, full-width brackets), so nothing shows as an empty box.
+        var fallback = Path.Combine(fonts, "VL-PGothic-Regular.ttf");
+        regular = Load([Path.Combine(fonts, "Mplus1-Regular.otf"), fallback], settings);
     }
 
     /// <summary>A font system over the files in order: a glyph missing from one is taken from the next.</summary>

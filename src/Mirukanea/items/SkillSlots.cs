@@ -11,15 +11,18 @@ public static class SkillSlots
     /// <summary>The dark brown of the item panels' labels.</summary>
     public static readonly Rgba Ink = new(42, 30, 24);
 
-    /// <summary>The same brown, faint: the labels of an empty slot.</summary>
-    public static readonly Rgba FaintInk = new(42, 30, 24, 51);
+    /// <summary>
+    /// The soft brown of an empty slot's labels: lighter than the ink, so an empty slot reads as empty, and still
+    /// 4.5 : 1 against the parchment (a see-through brown was nearly invisible).
+    /// </summary>
+    public static readonly Rgba FaintInk = new(107, 81, 59);
 
     public static bool IsKnown(int type) => type is >= 0 and <= 5;
 
     /// <summary>The label of a slot (1, 2 or 3) holding that type; null for a code the game does not know.</summary>
     public static string? TypeLabel(int slot, int type) => type switch
     {
-        0 => "スキルスロット" + Ui.N(slot) + ":",
+        0 => "スキルスロット" + Ui.Decimal(slot) + ":",
         1 => "攻撃力アップ:",
         2 => "防御力アップ:",
         3 => "与ダメボーナス:",
@@ -32,8 +35,8 @@ public static class SkillSlots
     public static string? ValueText(int type, int value, string emptyText) => type switch
     {
         0 => emptyText,
-        1 or 2 => Ui.N(value),
-        3 or 4 or 5 => Ui.N(value) + "%",
+        1 or 2 => Ui.Decimal(value),
+        3 or 4 or 5 => Ui.Decimal(value) + "%",
         _ => null,
     };
 

@@ -110,7 +110,7 @@ public sealed class ButtonPart
     /// A long-press component listening to this button's press and release; the host calls it (see
     /// <see cref="IPointerHandler"/>). Not copied with the button: components are attached by path at start-up.
     /// </summary>
-    public IPointerHandler? Pointer { get; set; }
+    public IPointerHandler? PressHandler { get; set; }
 
     /// <summary>Whether the pointer is pressed on this button right now (kept by the host; long presses read it).</summary>
     public bool Held { get; set; }

@@ -9,7 +9,7 @@ namespace Mirukanea.Tests.Window.X11;
 /// or leaving it untouched for the return button) keeps the name, and what is typed is kept when the player
 /// taps elsewhere; each result is read back from the store the game saved.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
+[Collection(GlobalStateGroup.Name)]
 public sealed class GuildNameX11Tests
 {
     [Fact]
