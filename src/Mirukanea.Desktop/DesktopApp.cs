@@ -56,6 +56,7 @@ public static class DesktopApp
             var assets = AssetFolder.Locate();
             var services = new DesktopServices(dataFolder);
             using var music = new LazyMusic(assets);
+            using var sound = new EffectsPlayer(assets, dataFolder, music);
             var seed = options.Seed ?? TimeSeed();
             // The scene loads and the game starts while the window and its graphics device are being made;
             // the window waits for it before its first frame. Nothing else touches the game meanwhile.
@@ -67,6 +68,7 @@ public static class DesktopApp
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
                 Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, music);
+                Host.UseSound(sound);
                 // The text tables are read again whenever a screen needs them; a broken one stops start-up
                 // here, naming its file, row and field, rather than in the middle of play.
                 EquipmentNames.Validate();

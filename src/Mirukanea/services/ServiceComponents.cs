@@ -33,6 +33,7 @@ public static class ServiceComponents
         GoogleAdsReward.Start();
         Button_Review.Start();
         MainSoundScript.Start();
+        SoundVolume.Start();
         AttachRepeatingButtons();
     }
 
