@@ -69,7 +69,6 @@ public sealed class LogFrameBench(int lengthFactor)
             // The log grows: a line is added to the row in view (the worst place), as the battle adds them.
             var label = row.Label!;
             label.Text += "<color=#0044cc>追記</color>の行 " + Ui.N(frame) + "\n";
-            row.Height = main.TextHeight(label.Text, label.FontSize, row.Width);
             changing = true;
         }
         layoutsBefore = text.LayoutCount;
@@ -122,7 +121,7 @@ public sealed class LogFrameBench(int lengthFactor)
         var random = new SeededRandomSource(7);
         for (var survey = 0; chunks.Count < needed && survey < 10_000; survey++)
         {
-            Host.Install(Host.Scene, Host.Store, random, Host.Resources, Host.Services, Host.Music);
+            Host.Install(Host.Scene, Host.Store, random, Host.Resources, Host.Services, Host.Music, Host.Ads);
             main.enemylevel = 20;
             main.Area = main.textWords_Quest_list[20, 0];
             main.enemy_name = main.textWords_Quest_list[20, 1];
@@ -136,7 +135,7 @@ public sealed class LogFrameBench(int lengthFactor)
                 if (main.LogSlot(k).Length > main.LogSlotFull) chunks.Add(main.LogSlot(k));
             }
         }
-        Host.Install(Host.Scene, Host.Store, saved, Host.Resources, Host.Services, Host.Music);
+        Host.Install(Host.Scene, Host.Store, saved, Host.Resources, Host.Services, Host.Music, Host.Ads);
         return chunks;
     }
 

@@ -7,7 +7,7 @@ namespace Mirukanea.Tools.MusicGen;
 /// </summary>
 public static class Effects
 {
-    public const int SampleRate = Loop.SampleRate;
+    public const int SampleRate = MusicLoop.SampleRate;
 
     /// <summary>The file name (without .wav) of every effect, in the game's order, with its renderer.</summary>
     public static readonly IReadOnlyList<(string Name, Func<float[]> Render)> All =

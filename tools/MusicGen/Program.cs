@@ -4,19 +4,19 @@ using Mirukanea.Tools.MusicGen;
 // assets/sounds/*.wav); a path argument writes only the loop, there.
 if (args.Length > 0)
 {
-    Write(args[0], Loop.Render());
+    Write(args[0], MusicLoop.Render());
     return 0;
 }
 var assets = Path.Combine(FindRepositoryRoot(), "assets");
-Write(Path.Combine(assets, "music", "bgm.wav"), Loop.Render());
+Write(Path.Combine(assets, "music", "bgm.wav"), MusicLoop.Render());
 foreach (var (name, render) in Effects.All) Write(Path.Combine(assets, "sounds", name + ".wav"), render());
 return 0;
 
 static void Write(string target, float[] samples)
 {
     Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
-    File.WriteAllBytes(target, Wav.Encode(samples, Loop.SampleRate));
-    Console.WriteLine($"{target}: {samples.Length / (double)Loop.SampleRate:0.00} s, {Loop.SampleRate} Hz mono");
+    File.WriteAllBytes(target, Wav.Encode(samples, MusicLoop.SampleRate));
+    Console.WriteLine($"{target}: {samples.Length / (double)MusicLoop.SampleRate:0.00} s, {MusicLoop.SampleRate} Hz mono");
 }
 
 static string FindRepositoryRoot()

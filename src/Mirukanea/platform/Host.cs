@@ -16,7 +16,7 @@ public static class Host
 
     public static GameRandom Random { get; private set; } = new(new SeededRandomSource(1));
 
-    public static IResources Resources { get; private set; } = new FolderResources("assets");
+    public static IResources Resources { get; private set; } = new NoResources();
 
     public static ISystemServices Services { get; private set; } = new NullServices();
 
@@ -25,6 +25,9 @@ public static class Host
     /// <summary>The sound effects and volumes; a fresh silent stand-in with every install until the host gives its own.</summary>
     public static ISoundEffects Sound { get; private set; } = new NullSound();
 
+    /// <summary>The advertising facility of the run.</summary>
+    public static IAdNetwork Ads { get; private set; } = new NoAdNetwork();
+
     /// <summary>Installs a fresh platform: a new scene, clock and animations, and the given services.</summary>
     public static void Install(
         Scene scene,
@@ -32,7 +35,8 @@ public static class Host
         IRandomSource random,
         IResources resources,
         ISystemServices services,
-        IMusicPlayer music)
+        IMusicPlayer music,
+        IAdNetwork ads)
     {
         Scene = scene;
         Tweens = new Tweens();
@@ -43,6 +47,7 @@ public static class Host
         Services = services;
         Music = music;
         Sound = new NullSound();
+        Ads = ads;
     }
 
     /// <summary>Gives the host's sound effects (after <see cref="Install"/>).</summary>

@@ -41,7 +41,7 @@ public static class HouseAds
 
     public static void OnClick(int num)
     {
-        if (MobileAds.Network is not HouseAdNetwork house) return;
+        if (Host.Ads is not HouseAdNetwork house) return;
         if (num == 1) house.Video.Close();
         else if (num == 2) house.Video.OpenStore();
     }

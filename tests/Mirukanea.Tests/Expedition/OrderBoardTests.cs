@@ -1,3 +1,4 @@
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Tests.Expedition;
@@ -85,7 +86,7 @@ public sealed class OrderBoardTests : ExpeditionTest
         try
         {
             File.WriteAllText(Path.Combine(folder, "tables", "order.txt"), broken);
-            Host.Install(Host.Scene, Store, Random, new FolderResources(folder), Services, Services);
+            Host.Install(Host.Scene, Store, Random, new FolderResources(folder), Services, Services, Host.Ads);
 
             var e = Assert.Throws<AssetException>(main.order);
 

@@ -1,3 +1,4 @@
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Tests.Members;
@@ -109,5 +110,5 @@ public sealed class EquipmentNameTests : MemberTest
     }
 
     private void UseResources(string folder) =>
-        Host.Install(Host.Scene, Store, Random, new FolderResources(folder), Services, Services);
+        Host.Install(Host.Scene, Store, Random, new FolderResources(folder), Services, Services, Host.Ads);
 }
