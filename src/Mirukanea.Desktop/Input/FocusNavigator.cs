@@ -360,7 +360,8 @@ public sealed class FocusNavigator(IScriptHost host)
         var found = new List<(Element, RectF)>();
         foreach (var n in host.View.Nodes)
         {
-            if (n.Element.Button is { RowAction: null, Controller: "LongPress_MENU", Number: >= 11 and <= 16 }) found.Add((n.Element, n.Rect));
+            // The training card's raise buttons share these numbers; they repeat while held (a press handler).
+            if (n.Element.Button is { RowAction: null, PressHandler: null, Controller: "LongPress_MENU", Number: >= 11 and <= 16 }) found.Add((n.Element, n.Rect));
         }
         return ScreenOrder(found);
     }
@@ -391,7 +392,7 @@ public sealed class FocusNavigator(IScriptHost host)
     {
         foreach (var n in host.View.Nodes)
         {
-            if (n.Element.Button is { RowAction: null, Controller: "LongPress_MENU", Number: 20 } && host.CanTap(n.Element, out _, out _)) return n.Element;
+            if (n.Element.Button is { RowAction: null, PressHandler: null, Controller: "LongPress_MENU", Number: 20 } && host.CanTap(n.Element, out _, out _)) return n.Element;
         }
         return null;
     }

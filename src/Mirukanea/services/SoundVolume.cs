@@ -43,7 +43,7 @@ public static class SoundVolume
 
     private static void Show()
     {
-        if (Host.Scene.TryFind(MusicValue)?.Label is { } music) music.Text = Ui.N(Clamp(Host.Sound.MusicVolume));
-        if (Host.Scene.TryFind(EffectsValue)?.Label is { } effects) effects.Text = Ui.N(Clamp(Host.Sound.EffectsVolume));
+        if (Host.Scene.TryFind(MusicValue)?.Label is { } music) music.Text = Ui.Decimal(Clamp(Host.Sound.MusicVolume));
+        if (Host.Scene.TryFind(EffectsValue)?.Label is { } effects) effects.Text = Ui.Decimal(Clamp(Host.Sound.EffectsVolume));
     }
 }
