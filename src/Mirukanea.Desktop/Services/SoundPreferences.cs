@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Desktop.Services;
@@ -29,44 +30,9 @@ public readonly record struct SoundPreferences(int Music, int Effects)
 
     public string Format() => string.Create(CultureInfo.InvariantCulture, $"music {Music}\neffects {Effects}\n");
 
-    public static SoundPreferences Load(string dataFolder)
-    {
-        try
-        {
-            var file = Path.Combine(dataFolder, FileName);
-            // The file is tiny; a long one, or a folder or device of that name, is not ours.
-            if (!File.Exists(file) || new FileInfo(file).Length > 200) return Defaults;
-            return Parse(File.ReadAllText(file));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Defaults;
-        }
-    }
+    public static SoundPreferences Load(string dataFolder) =>
+        PreferenceFile.Read(dataFolder, FileName) is { } text ? Parse(text) : Defaults;
 
     /// <summary>Writes through a temporary file, so a crash mid-write never leaves half a file; false when it could not.</summary>
-    public bool Save(string dataFolder)
-    {
-        var file = Path.Combine(dataFolder, FileName);
-        var temp = file + ".tmp";
-        try
-        {
-            File.WriteAllText(temp, Format());
-            File.Move(temp, file, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A volume that is not kept is not worth stopping the game for; it holds for this run.
-            Console.Error.WriteLine($"Mirukanea: {file}: the volumes were not kept: {e.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-            }
-            return false;
-        }
-    }
+    public bool Save(string dataFolder) => PreferenceFile.Write(dataFolder, FileName, Format(), "the volumes");
 }
