@@ -275,7 +275,9 @@ public sealed class FocusNavigator(IScriptHost host)
                 Control.Left => (from.CentreX - r.CentreX, r.CentreY - from.CentreY, r.Top < from.Bottom && r.Bottom > from.Top),
                 _ => (r.CentreX - from.CentreX, r.CentreY - from.CentreY, r.Top < from.Bottom && r.Bottom > from.Top),
             };
-            if (along <= 1f) continue;
+            // Only what lies ahead within 45 degrees, or overlaps sideways: Right at the end of a row stays put
+            // rather than jumping to a far corner.
+            if (along <= 1f || (!overlaps && MathF.Abs(side) > along)) continue;
             var cost = along + (overlaps ? 0f : 2f * MathF.Abs(side));
             if (cost < bestCost)
             {
@@ -354,13 +356,17 @@ public sealed class FocusNavigator(IScriptHost host)
         if (index < rows.Count) TapSoon(rows[index]);
     }
 
+    /// <summary>The home screen's groups of menu buttons (the training raises carry the same numbers elsewhere).</summary>
+    public static readonly string[] HomeGroups = ["BTN_Weapon", "BTN_Menber"];
+
     /// <summary>The six home buttons (11 to 16) in their on-screen order.</summary>
     public List<Element> HomeButtons()
     {
         var found = new List<(Element, RectF)>();
         foreach (var n in host.View.Nodes)
         {
-            if (n.Element.Button is { RowAction: null, Controller: "LongPress_MENU", Number: >= 11 and <= 16 }) found.Add((n.Element, n.Rect));
+            var e = n.Element;
+            if (e.Button is { RowAction: null, Controller: "LongPress_MENU", Number: >= 11 and <= 16 } && e.Parent != null && HomeGroups.Contains(e.Parent.Name)) found.Add((e, n.Rect));
         }
         return ScreenOrder(found);
     }
