@@ -343,6 +343,41 @@ public sealed class FocusNavigator(IScriptHost host)
 
     // ---- shortcuts ----
 
+    /// <summary>
+    /// The keys that tap something a tap could reach now, as the buttons show them while the ring is up (and a
+    /// tooltip shows them to the mouse): the home buttons' digits, the survey start, the board's rows, the return.
+    /// </summary>
+    public List<(Element Element, string Key)> Shortcuts()
+    {
+        var keys = new List<(Element, string)>();
+        var home = HomeButtons();
+        for (var i = 0; i < home.Count; i++)
+        {
+            if (host.CanTap(home[i], out _, out _)) keys.Add((home[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        if (SurveyStart() is { } start) keys.Add((start, lastSurveyRow != null ? "G / R" : "G"));
+        if (keys.Count == 0)
+        {
+            var rows = SurveyRows();
+            for (var i = 0; i < rows.Count && i < 9; i++)
+            {
+                if (host.CanTap(rows[i], out _, out _)) keys.Add((rows[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            }
+        }
+        if (Host.Scene.TryFind(ReturnButton) is { } back && host.CanTap(back, out _, out _)) keys.Add((back, "Esc"));
+        return keys;
+    }
+
+    /// <summary>The key of one button, for its tooltip; null when it has none.</summary>
+    public string? ShortcutOf(Element e)
+    {
+        foreach (var (element, key) in Shortcuts())
+        {
+            if (element == e) return key;
+        }
+        return null;
+    }
+
     /// <summary>On the home screen digit n taps the n-th of its six buttons; on the survey board, the n-th open area.</summary>
     private void Shortcut(int index)
     {
