@@ -73,15 +73,15 @@ public static class DesktopApp
             music = player;
             var seed = options.Seed ?? TimeSeed();
             // The scene loads and the game starts while the window and its graphics device are being made;
-            // the window waits for it before its first frame. Nothing else touches the game meanwhile.
-            var starting = Task.Run(() =>
+            // the window takes the game over from this work before its first frame (StartupWork.HandOver).
+            var starting = StartupWork.Begin(() =>
             {
                 var scene = SceneFolder.Load(Path.Combine(assets, "scene"));
                 // Decoding the scene's pictures is most of the first frame's work; it runs beside the rest.
                 PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
-                Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, player);
+                Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, player, new HouseAdNetwork());
                 // The text tables are read again whenever a screen needs them; a broken one stops start-up
                 // here, naming its file, row and field, rather than in the middle of play.
                 EquipmentNames.Validate();

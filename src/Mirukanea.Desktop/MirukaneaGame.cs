@@ -53,9 +53,9 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private Element? imeField;
     private RectF imeCaret;
 
-    private readonly Task starting;
+    private readonly StartupWork starting;
 
-    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script, Task starting)
+    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script, StartupWork starting)
     {
         this.starting = starting;
         this.assets = assets;
@@ -138,7 +138,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         SdlTextInput.Install();
         WindowIcon.Set(Window.Handle, assets);
         // The scene and the started game are needed from here on; a broken asset surfaces here.
-        starting.GetAwaiter().GetResult();
+        starting.HandOver();
         FitWindow();
         layout.Apply(Host.Scene.Root);
         view.Build(Host.Scene.Root);
@@ -165,6 +165,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     protected override void Update(GameTime gameTime)
     {
+        starting.AssertOnGameThread();
         Pace();
         bench.BeginWork();
         if (resized)

@@ -400,8 +400,10 @@ public sealed class FocusNavigator(IScriptHost host)
         var found = new List<(Element, RectF)>();
         foreach (var n in host.View.Nodes)
         {
+            // The training card's raise buttons share these numbers; they repeat while held (a press handler) and
+            // sit in groups of their own.
             var e = n.Element;
-            if (e.Button is { RowAction: null, Controller: "LongPress_MENU", Number: >= 11 and <= 16 } && e.Parent != null && HomeGroups.Contains(e.Parent.Name)) found.Add((e, n.Rect));
+            if (e.Button is { RowAction: null, PressHandler: null, Controller: "LongPress_MENU", Number: >= 11 and <= 16 } && e.Parent != null && HomeGroups.Contains(e.Parent.Name)) found.Add((e, n.Rect));
         }
         return ScreenOrder(found);
     }
@@ -432,7 +434,7 @@ public sealed class FocusNavigator(IScriptHost host)
     {
         foreach (var n in host.View.Nodes)
         {
-            if (n.Element.Button is { RowAction: null, Controller: "LongPress_MENU", Number: 20 } && host.CanTap(n.Element, out _, out _)) return n.Element;
+            if (n.Element.Button is { RowAction: null, PressHandler: null, Controller: "LongPress_MENU", Number: 20 } && host.CanTap(n.Element, out _, out _)) return n.Element;
         }
         return null;
     }

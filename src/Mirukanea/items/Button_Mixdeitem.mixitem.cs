@@ -57,7 +57,7 @@ public static partial class Button_Mixdeitem
         if (r > 80000)
         {
             var g = Grade();
-            Mix_item_S = Ui.N(g + (g / 2));
+            Mix_item_S = Ui.Decimal(g + (g / 2));
             Mix_great_F = 1;
         }
 

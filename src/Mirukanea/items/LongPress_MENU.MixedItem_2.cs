@@ -12,7 +12,7 @@ public static partial class LongPress_MENU
         var weapon = main.Mixed_Item_2_F == 1;
         Ui.PlaceY(ItemPanels.WeaponSelect + "/List_Item_1", weapon ? 180 : 2000);
         Ui.PlaceY(ItemPanels.WeaponSelect + "/List_Item_2", weapon ? 2000 : 180);
-        Ui.Y(ItemPanels.MixedItem, 2000, 0.5f);
+        Ui.SlideY(ItemPanels.MixedItem, 2000, 0.5f);
 
         if (Button_Mixdeitem.Mix_great_F == 1)
         {

@@ -22,6 +22,9 @@ public static class Host
 
     public static IMusicPlayer Music { get; private set; } = new NullServices();
 
+    /// <summary>The advertising facility of the run.</summary>
+    public static IAdNetwork Ads { get; private set; } = new NoAdNetwork();
+
     /// <summary>Installs a fresh platform: a new scene, clock and animations, and the given services.</summary>
     public static void Install(
         Scene scene,
@@ -29,7 +32,8 @@ public static class Host
         IRandomSource random,
         IResources resources,
         ISystemServices services,
-        IMusicPlayer music)
+        IMusicPlayer music,
+        IAdNetwork ads)
     {
         Scene = scene;
         Tweens = new Tweens();
@@ -39,6 +43,7 @@ public static class Host
         Resources = resources;
         Services = services;
         Music = music;
+        Ads = ads;
     }
 
     /// <summary>Replaces the store, for a start-up that opens it after the first frame.</summary>

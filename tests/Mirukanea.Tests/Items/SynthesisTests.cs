@@ -213,7 +213,7 @@ public sealed class SynthesisTests : GameTest
         Assert.Equal("55", Text("WeaponSelect/List_Item_2/Text_pt_point"));
         Assert.Equal(55, varvar.item_100_pt_point);
         Assert.Equal((2000f, -200f), (El("MASK/MixedItem").Y, El("MASK/WeaponSelect").Y));
-        Assert.Empty(El("MASK/ItemList/Viewport/Content").Children);
+        Assert.Empty(El("MASK/ItemList/Scroll View/Viewport/Content").Children);
     }
 
     [Fact]
@@ -230,7 +230,7 @@ public sealed class SynthesisTests : GameTest
         Assert.Equal(["補強材 +2", "補強材 +3"], main.item_name_list);
         Assert.Equal(865, main.money);
         Assert.Equal(1, Store.FlushCount);
-        Assert.Empty(El("MASK/ItemList/Viewport/Content").Children);
+        Assert.Empty(El("MASK/ItemList/Scroll View/Viewport/Content").Children);
         Assert.Single(Random.IntegerLog);
     }
 

@@ -237,6 +237,7 @@ public sealed class MainMenuTests : GameTest
     {
         // Four members: the fee is 3000.
         main.total_staff_no = 4;
+        main.staffList = [.. Enumerable.Range(5, 26)];
         main.Shinkou_F = 5;
         main.Employment_Money = 3000;
         main.money = 3100;

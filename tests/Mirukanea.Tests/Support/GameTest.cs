@@ -16,10 +16,13 @@ public abstract class GameTest
         Store = new MemoryStore();
         Random = new ScriptedRandomSource();
         Services = new NullServices();
-        Host.Install(SceneFolder.Load(System.IO.Path.Combine(Assets, "scene")), Store, Random, new FolderResources(Assets), Services, Services);
+        Host.Install(SceneFolder.Load(System.IO.Path.Combine(Assets, "scene")), Store, Random, new FolderResources(Assets), Services, Services, new HouseAdNetwork());
     }
 
     public static string Assets { get; } = AssetFolder.Locate();
+
+    /// <summary>Installs another advertising facility, keeping the rest of the platform.</summary>
+    protected void UseAds(IAdNetwork ads) => Host.Install(Host.Scene, Store, Random, Host.Resources, Services, Services, ads);
 
     protected MemoryStore Store { get; }
 
