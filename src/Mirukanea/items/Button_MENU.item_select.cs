@@ -98,6 +98,7 @@ public static partial class Button_MENU
             Inventory.RemoveAt(Button_Mixdeitem.lost_item);
         }
         Ui.SetBoard(Ui.Decimal(main.buy_item_money) + " Ｇで売却しました");
+        Platform.Host.Sound.Play(Platform.SoundCue.Purchase);
         main.money = Amounts.Add(main.money, main.buy_item_money);
         main.TotalMoney = Amounts.Add(main.TotalMoney, main.buy_item_money);
         main.buy_item_money = 0;

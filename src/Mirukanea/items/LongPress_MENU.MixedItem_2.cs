@@ -14,6 +14,7 @@ public static partial class LongPress_MENU
         Ui.PlaceY(ItemPanels.WeaponSelect + "/List_Item_2", weapon ? Ui.OffTop : 180);
         Ui.SlideY(ItemPanels.MixedItem, Ui.OffTop, 0.5f);
 
+        Platform.Host.Sound.Play(Platform.SoundCue.SynthesisSuccess);
         if (Button_Mixdeitem.Mix_great_F == 1)
         {
             Button_Mixdeitem.Mix_great_F = 0;

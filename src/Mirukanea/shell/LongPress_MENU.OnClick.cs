@@ -288,6 +288,7 @@ public static partial class LongPress_MENU
         {
             Recruitment_01();
             main.money -= cost;
+            Host.Sound.Play(SoundCue.Purchase);
         }
         else
         {
