@@ -1,8 +1,5 @@
-using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
 using Microsoft.Data.Sqlite;
 using Mirukanea.Platform;
 
@@ -26,8 +23,6 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public const string FileName = "prefs.db";
     public const string LockFileName = "prefs.lock";
 
-    private const string IntType = "int";
-    private const string StringType = "string";
 
     private readonly SqliteConnection connection;
     private readonly FileStream lockFile;
@@ -44,7 +39,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private bool disposed;
     private bool flushedSinceCheckpoint;
 
-    private SqliteStore(string path, SqliteConnection connection, FileStream lockFile, Contents contents, string? movedAsidePath, StoreRecovery recovery)
+    private SqliteStore(string path, SqliteConnection connection, FileStream lockFile, SaveContents contents, string? movedAsidePath, StoreRecovery recovery)
     {
         FilePath = path;
         this.connection = connection;
@@ -85,18 +80,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     /// </summary>
     public static SqliteStore Open(string dataFolder)
     {
-        var folder = Path.GetFullPath(dataFolder);
-        try
-        {
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            throw new DataFolderException(folder, e);
-        }
-
-        var lockFile = Lock(folder);
+        var folder = StoreFile.CreateFolder(dataFolder);
+        var lockFile = StoreFile.Lock(folder);
         try
         {
             var path = Path.Combine(folder, FileName);
@@ -107,10 +92,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
             // Something failed a check: keep the file exactly as found and go on with the newest save that verifies.
             connection?.Dispose();
-            var movedAside = MoveAside(path);
-            var recovered = contents?.CurrentVerified == true ? (contents.Current, contents.Generation, StoreRecovery.Current)
-                : contents?.PreviousVerified == true ? (contents.Previous, contents.PreviousGeneration, StoreRecovery.Previous)
-                : (null, 0L, StoreRecovery.NewGame);
+            var movedAside = StoreFile.MoveAside(path);
+            var recovered = contents?.Recoverable() ?? (null, 0L, StoreRecovery.NewGame);
             if (!TryOpen(path, out connection, out var fresh) || connection == null) throw new DataFolderException(folder, null);
             var store = new SqliteStore(path, connection, lockFile, fresh, movedAside, recovered.Item3);
             if (recovered.Item1 != null) store.Restore(recovered.Item1, recovered.Item2);
@@ -144,7 +127,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         var merged = new Dictionary<string, Stored>(saved, StringComparer.Ordinal);
         foreach (var (key, value) in pending) merged[key] = value;
         var generation = Generation + 1;
-        var sum = Checksum(generation, merged);
+        var sum = SaveContents.ChecksumOf(generation, merged);
         // Only rows whose value differs from the save on disk are written; the checksum covers all of them.
         var changed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (key, value) in pending)
@@ -195,46 +178,6 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         checksum = sum;
         currentOnDisk = true;
         flushedSinceCheckpoint = true;
-    }
-
-    /// <summary>
-    /// The checksum of one save: SHA-256 over its generation and its rows sorted by key, each part length-prefixed
-    /// so that no two different lists give the same bytes.
-    /// </summary>
-    private static string Checksum(long generation, Dictionary<string, Stored> rows)
-    {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        Span<byte> number = stackalloc byte[8];
-        BinaryPrimitives.WriteInt64LittleEndian(number, generation);
-        hash.AppendData(number);
-        var keys = rows.Keys.ToArray();
-        Array.Sort(keys, StringComparer.Ordinal);
-        foreach (var key in keys)
-        {
-            AppendText(hash, key);
-            var v = rows[key];
-            if (v.Text == null)
-            {
-                hash.AppendData("i"u8);
-                BinaryPrimitives.WriteInt64LittleEndian(number, v.Int);
-                hash.AppendData(number);
-            }
-            else
-            {
-                hash.AppendData("s"u8);
-                AppendText(hash, v.Text);
-            }
-        }
-        return Convert.ToHexString(hash.GetHashAndReset());
-    }
-
-    private static void AppendText(IncrementalHash hash, string text)
-    {
-        var bytes = Encoding.UTF8.GetBytes(text);
-        Span<byte> length = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32LittleEndian(length, bytes.Length);
-        hash.AppendData(length);
-        hash.AppendData(bytes);
     }
 
     private void SetMeta(SqliteTransaction transaction, string name, string value)
@@ -343,25 +286,25 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     /// too damaged to read. Any other failure (no room, no permission) is thrown. A connection is returned only
     /// for a sound store, set up for writing.
     /// </summary>
-    private static bool TryOpen(string path, out SqliteConnection? connection, [NotNullWhen(true)] out Contents? contents)
+    private static bool TryOpen(string path, out SqliteConnection? connection, [NotNullWhen(true)] out SaveContents? contents)
     {
         connection = null;
         contents = null;
-        if (Directory.Exists(path) || !LooksLikeSqlite(path)) return false;
-        CreatePrivately(path);
+        if (Directory.Exists(path) || !StoreFile.LooksLikeSqlite(path)) return false;
+        StoreFile.CreatePrivately(path);
         var c = new SqliteConnection(ConnectionString(path).ToString());
         try
         {
             c.Open();
             // The file is only read until it is known to be a sound store: a foreign or damaged file must be
             // moved aside exactly as it was found.
-            var shape = Shape(c);
-            if (shape == StoreShape.Other)
+            var shape = SaveContents.Shape(c);
+            if (shape == SaveContents.StoreShape.Other)
             {
                 c.Dispose();
                 return false;
             }
-            contents = shape == StoreShape.Store ? Contents.Read(c) : Contents.Empty;
+            contents = shape == SaveContents.StoreShape.Store ? SaveContents.Read(c) : SaveContents.Empty;
             if (!contents.Sound)
             {
                 c.Dispose();
@@ -369,7 +312,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             }
             Execute(c, "PRAGMA journal_mode=WAL");
             Execute(c, "PRAGMA synchronous=FULL");
-            if (shape == StoreShape.Empty) Execute(c, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)");
+            if (shape == SaveContents.StoreShape.Empty) Execute(c, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)");
             Execute(c, "CREATE TABLE IF NOT EXISTS prefs_prev(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)");
             Execute(c, "CREATE TABLE IF NOT EXISTS prefs_meta(name TEXT PRIMARY KEY, value)");
             connection = c;
@@ -393,161 +336,6 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
-    /// <summary>A new store file is readable and writable by the player only; SQLite gives its logs the same mode.</summary>
-    private static void CreatePrivately(string path)
-    {
-        if (OperatingSystem.IsWindows() || File.Exists(path)) return;
-        try
-        {
-            using var file = new FileStream(path, new FileStreamOptions
-            {
-                Mode = FileMode.CreateNew,
-                Access = FileAccess.Write,
-                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
-            });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFolderException(Path.GetDirectoryName(path)!, e);
-        }
-    }
-
-    /// <summary>
-    /// An absent or empty file, or one that starts with SQLite's header. Anything else is not handed to SQLite
-    /// at all, which might take a short file for an empty database and write over it.
-    /// </summary>
-    private static bool LooksLikeSqlite(string path)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists || info.Length == 0) return true;
-        Span<byte> header = stackalloc byte[16];
-        try
-        {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length && header.SequenceEqual("SQLite format 3\0"u8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFolderException(Path.GetDirectoryName(path)!, e);
-        }
-    }
-
-    private enum StoreShape
-    {
-        Empty,
-        Store,
-        Other,
-    }
-
-    /// <summary>A new file has no tables; the game's store has exactly the prefs table of its own shape.</summary>
-    private static StoreShape Shape(SqliteConnection c)
-    {
-        using var command = c.CreateCommand();
-        command.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info('prefs') ORDER BY cid";
-        string[] expected = ["key|TEXT|0|1", "type|TEXT|1|0", "value||0|0"];
-        var i = 0;
-        using (var reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                var column = string.Create(CultureInfo.InvariantCulture, $"{reader.GetString(0)}|{reader.GetString(1)}|{reader.GetInt64(2)}|{reader.GetInt64(3)}");
-                if (i >= expected.Length || !string.Equals(column, expected[i], StringComparison.OrdinalIgnoreCase)) return StoreShape.Other;
-                i++;
-            }
-        }
-        if (i == expected.Length) return StoreShape.Store;
-        if (i > 0) return StoreShape.Other;
-
-        command.CommandText = "SELECT count(*) FROM sqlite_schema";
-        return (long)command.ExecuteScalar()! == 0 ? StoreShape.Empty : StoreShape.Other;
-    }
-
-    /// <summary>Every row whose value is of its declared type; any other row reads as an absent key.</summary>
-    private static Dictionary<string, Stored> ReadAll(SqliteConnection c, string table)
-    {
-        var rows = new Dictionary<string, Stored>(2048, StringComparer.Ordinal);
-        using var command = c.CreateCommand();
-        command.CommandText = "SELECT key, type, value FROM " + table;
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            if (reader.IsDBNull(0) || reader.IsDBNull(2)) continue;
-            var key = reader.GetString(0);
-            var type = reader.GetString(1);
-            var kind = reader.GetFieldType(2);
-            if (type == IntType && kind == typeof(long))
-            {
-                var v = reader.GetInt64(2);
-                if (v is >= int.MinValue and <= int.MaxValue) rows[key] = new Stored((int)v, null);
-            }
-            else if (type == StringType && kind == typeof(string))
-            {
-                rows[key] = new Stored(0, reader.GetString(2));
-            }
-        }
-        return rows;
-    }
-
-    /// <summary>
-    /// Moves an unreadable store file, with its log files, to the first free name prefs.db.damaged-N, so that
-    /// nothing the player had is overwritten.
-    /// </summary>
-    private static string MoveAside(string path)
-    {
-        var n = 1;
-        while (File.Exists(path + ".damaged-" + n) || Directory.Exists(path + ".damaged-" + n)) n++;
-        var target = path + ".damaged-" + n;
-        try
-        {
-            if (Directory.Exists(path)) Directory.Move(path, target);
-            else File.Move(path, target);
-            // A log left beside a new file would be replayed into it.
-            foreach (var suffix in (string[])["-wal", "-shm", "-journal"])
-            {
-                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFolderException(Path.GetDirectoryName(path)!, e);
-        }
-        return target;
-    }
-
-    private static FileStream Lock(string folder)
-    {
-        var path = Path.Combine(folder, LockFileName);
-        try
-        {
-            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            return new FileStream(path, options);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new DataFolderException(folder, e);
-        }
-        catch (IOException e)
-        {
-            // The lock file is held: another copy of the game, unless the folder cannot be written at all.
-            if (!CanWrite(folder)) throw new DataFolderException(folder, e);
-            throw new StoreInUseException(folder, e);
-        }
-    }
-
-    private static bool CanWrite(string folder)
-    {
-        try
-        {
-            using var probe = new FileStream(Path.Combine(folder, $"prefs.probe-{Environment.ProcessId}"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
     private static void Execute(SqliteConnection c, string sql) => Execute(c, null, sql);
 
     private static void Execute(SqliteConnection c, SqliteTransaction? transaction, string sql)
@@ -557,171 +345,4 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
-
-    /// <summary>What a store file holds, and which of its parts passed their checks.</summary>
-    private sealed class Contents
-    {
-        public static Contents Empty => new() { Sound = true };
-
-        /// <summary>Whether the file passed SQLite's integrity check and its current save verified (or it predates checksums).</summary>
-        public bool Sound { get; private init; }
-
-        public Dictionary<string, Stored>? Current { get; private init; }
-
-        public long Generation { get; private init; }
-
-        public string? Checksum { get; private init; }
-
-        public bool CurrentVerified { get; private init; }
-
-        public Dictionary<string, Stored>? Previous { get; private init; }
-
-        public long PreviousGeneration { get; private init; }
-
-        public bool PreviousVerified { get; private init; }
-
-        public static Contents Read(SqliteConnection c)
-        {
-            var intact = Try(() => Scalar(c, "PRAGMA integrity_check") as string == "ok", false);
-            var current = Try(() => ReadAll(c, "prefs"), null);
-            var hasChecks = Try(() => (long)Scalar(c, "SELECT count(*) FROM sqlite_schema WHERE name IN ('prefs_prev', 'prefs_meta')")! > 0, true);
-            var meta = hasChecks ? Try(() => ReadMeta(c), null) : null;
-            var generation = Number(meta, "generation");
-            var sum = meta?.GetValueOrDefault("checksum");
-            var currentVerified = current != null && generation > 0 && sum != null && SqliteStore.Checksum(generation, current) == sum;
-            // The previous save is needed only when the current one cannot be used: a sound file is opened
-            // without reading it (the next save replaces it with the current one anyway).
-            var previous = hasChecks && !(intact && currentVerified) ? Try(() => ReadAll(c, "prefs_prev"), null) : null;
-            var previousGeneration = Number(meta, "prev_generation");
-            var previousSum = meta?.GetValueOrDefault("prev_checksum");
-            var previousVerified = previous != null && previousGeneration > 0 && previousSum != null && SqliteStore.Checksum(previousGeneration, previous) == previousSum;
-            // A store written before saves carried checksums has nothing to check but SQLite's own structure.
-            var legacy = !hasChecks && current != null;
-            // A store opened before but never saved to holds nothing at all, checks included.
-            var neverSaved = !currentVerified && current is { Count: 0 } && meta is { Count: 0 } && previous is { Count: 0 };
-            return new Contents
-            {
-                Sound = intact && (currentVerified || legacy || neverSaved),
-                Current = currentVerified || legacy ? current : null,
-                Generation = currentVerified ? generation : 0,
-                Checksum = currentVerified ? sum : null,
-                CurrentVerified = currentVerified || (legacy && intact),
-                Previous = previousVerified ? previous : null,
-                PreviousGeneration = previousGeneration,
-                PreviousVerified = previousVerified,
-            };
-        }
-
-        private static long Number(Dictionary<string, string>? meta, string name) =>
-            meta != null && long.TryParse(meta.GetValueOrDefault(name), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
-
-        private static Dictionary<string, string> ReadMeta(SqliteConnection c)
-        {
-            var meta = new Dictionary<string, string>(StringComparer.Ordinal);
-            using var command = c.CreateCommand();
-            command.CommandText = "SELECT name, value FROM prefs_meta";
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                if (!reader.IsDBNull(0) && reader.GetFieldType(1) == typeof(string)) meta[reader.GetString(0)] = reader.GetString(1);
-            }
-            return meta;
-        }
-
-        private static object? Scalar(SqliteConnection c, string sql)
-        {
-            using var command = c.CreateCommand();
-            command.CommandText = sql;
-            return command.ExecuteScalar();
-        }
-
-        // A damaged page shows up as an error when it is read; that part of the file then counts as missing.
-        private static T Try<T>(Func<T> read, T failed)
-        {
-            try
-            {
-                return read();
-            }
-            catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
-            {
-                return failed;
-            }
-        }
-    }
-
-    /// <summary>An integer (Text null) or a text.</summary>
-    private readonly record struct Stored(int Int, string? Text);
-
-    /// <summary>One prepared upsert of a row (key, type, value) into a table.</summary>
-    private sealed class RowWriter : IDisposable
-    {
-        private readonly SqliteCommand command;
-        private readonly SqliteParameter key;
-        private readonly SqliteParameter type;
-        private readonly SqliteParameter value;
-
-        public RowWriter(SqliteConnection connection, string sql)
-        {
-            command = connection.CreateCommand();
-            command.CommandText = sql;
-            key = command.Parameters.Add("$key", SqliteType.Text);
-            type = command.Parameters.Add("$type", SqliteType.Text);
-            value = command.Parameters.Add("$value", SqliteType.Integer);
-        }
-
-        public void Prepare() => command.Prepare();
-
-        public void Write(SqliteTransaction transaction, string rowKey, Stored row)
-        {
-            command.Transaction = transaction;
-            key.Value = rowKey;
-            if (row.Text == null)
-            {
-                type.Value = IntType;
-                value.SqliteType = SqliteType.Integer;
-                value.Value = row.Int;
-            }
-            else
-            {
-                type.Value = StringType;
-                value.SqliteType = SqliteType.Text;
-                value.Value = row.Text;
-            }
-            command.ExecuteNonQuery();
-        }
-
-        public void Release() => command.Transaction = null;
-
-        public void Dispose() => command.Dispose();
-    }
-}
-
-/// <summary>Which save a store continues on after the checks it makes when it opens.</summary>
-public enum StoreRecovery
-{
-    /// <summary>The file was sound (or new): nothing to tell the player.</summary>
-    None,
-
-    /// <summary>The file was damaged elsewhere, but its current save verified and is kept.</summary>
-    Current,
-
-    /// <summary>The current save failed its checksum; the previous save is loaded and the player is told.</summary>
-    Previous,
-
-    /// <summary>No save verified: a new game starts and the player is told where the damaged file was kept.</summary>
-    NewGame,
-}
-
-/// <summary>The data folder cannot hold the save store: it cannot be created or written.</summary>
-public sealed class DataFolderException(string folder, Exception? inner)
-    : IOException($"The game cannot save in its data folder {folder}: " + (inner?.Message ?? "the folder cannot be written."), inner)
-{
-    public string Folder { get; } = folder;
-}
-
-/// <summary>Another copy of the game is running on the same data folder.</summary>
-public sealed class StoreInUseException(string folder, Exception? inner)
-    : IOException($"Another copy of the game is running on the data folder {folder}. Close it first, so that the two copies do not overwrite each other's saves.", inner)
-{
-    public string Folder { get; } = folder;
 }
