@@ -38,11 +38,11 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     {
         try
         {
-            var file = Path.Combine(dataFolder, FileName);
-            if (!File.Exists(file)) return null;
-            // The file is tiny; a long one is not ours.
-            if (new FileInfo(file).Length > 200) return null;
-            return Parse(File.ReadAllText(file));
+            // The file is tiny; a long one is not ours, nor is a link, a pipe (which would wait for ever) or a device.
+            using var file = Files.SafeFile.OpenSmallRegular(Path.Combine(dataFolder, FileName), 200);
+            if (file == null) return null;
+            using var reader = new StreamReader(file);
+            return Parse(reader.ReadToEnd());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -57,7 +57,13 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         var temp = file + ".tmp";
         try
         {
-            File.WriteAllText(temp, Format());
+            // A new file of that name, never one found there: a link left in its place is removed, not followed.
+            File.Delete(temp);
+            using (var stream = Files.SafeFile.CreateNew(temp))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(Format());
+            }
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,6 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Desktop.Store;
@@ -16,43 +16,47 @@ namespace Mirukanea.Desktop.Store;
 /// SQLite keeps no checksums of its own, and a flipped byte on disk can read back as a wrong value that passes
 /// its integrity check. So every flush also records a generation number and a SHA-256 checksum over the sorted
 /// key/value list in prefs_meta, and keeps the previous verified save in prefs_prev. Opening a file that fails
-/// any check moves it aside untouched and continues on the newest save that verifies (see <see cref="Recovery"/>).
+/// any check replaces it with a new file holding the newest save that verifies, and keeps the old one aside
+/// untouched (see <see cref="Recovery"/> and <see cref="StoreRebuild"/>). Every save is checkpointed into the
+/// store file at once, so that a damaged log can never take the game back to an older save unseen; the lock
+/// file remembers the number of the last save, so that any save lost all the same is told.
 /// </remarks>
 public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "prefs.db";
     public const string LockFileName = "prefs.lock";
 
-
-    private readonly SqliteConnection connection;
-    private readonly FileStream lockFile;
-    private readonly RowWriter upsert;
-    private readonly RowWriter upsertPrevious;
+    private readonly FileStream folderLock;
     private readonly Dictionary<string, Stored> pending = new(StringComparer.Ordinal);
+    private SqliteConnection connection;
+    private FileStream fileLock;
+    private RowWriter upsert;
+    private RowWriter upsertPrevious;
     private Dictionary<string, Stored> saved;
     private string checksum;
     private bool currentOnDisk;
+    private bool schemaComplete;
+    private bool recoveryToldOnDisk;
 
     // The keys whose values the last flush changed, or null when unknown (after opening or a recovery): the
     // previous save on disk then differs from the current one in exactly these rows.
     private HashSet<string>? changedByLastFlush;
     private bool disposed;
-    private bool flushedSinceCheckpoint;
 
-    private SqliteStore(string path, SqliteConnection connection, FileStream lockFile, SaveContents contents, string? movedAsidePath, StoreRecovery recovery)
+    private SqliteStore(string path, FileStream folderLock, SaveContents contents, StoreRecovery recovery, string? movedAsidePath)
     {
         FilePath = path;
-        this.connection = connection;
-        this.lockFile = lockFile;
+        this.folderLock = folderLock;
         saved = contents.Current ?? new(2048, StringComparer.Ordinal);
         Generation = contents.Generation;
         checksum = contents.Checksum ?? "";
-        currentOnDisk = contents.Current != null;
+        currentOnDisk = contents.Current != null && !contents.New;
+        schemaComplete = contents.SchemaComplete;
+        recoveryToldOnDisk = contents.PendingRecovery != null;
         MovedAsidePath = movedAsidePath;
         Recovery = recovery;
-        upsert = new RowWriter(connection, UpsertSql);
-        upsert.Prepare();
-        upsertPrevious = new RowWriter(connection, UpsertSql.Replace("INSERT INTO prefs(", "INSERT INTO prefs_prev(", StringComparison.Ordinal));
+        (connection, fileLock) = OpenForWriting(path);
+        (upsert, upsertPrevious) = Writers(connection);
     }
 
     /// <summary>The statement a flush runs once per written key.</summary>
@@ -63,10 +67,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public string FilePath { get; }
 
     /// <summary>
-    /// Where an earlier store file that could not be read as the game's store was moved, or null when there was
-    /// none. The host tells the player this path: the old file is kept there untouched, and the game starts new.
+    /// Where an earlier store file that failed its checks was moved, or null when there was none. The host tells
+    /// the player this path: the old file is kept there untouched.
     /// </summary>
-    public string? MovedAsidePath { get; }
+    public string? MovedAsidePath { get; private set; }
 
     /// <summary>Which save the store continues on after its checks at opening.</summary>
     public StoreRecovery Recovery { get; }
@@ -75,36 +79,55 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public long Generation { get; private set; }
 
     /// <summary>
-    /// Opens (or creates) the store in the data folder. Throws <see cref="DataFolderException"/> when the folder
-    /// cannot be written and <see cref="StoreInUseException"/> when another copy of the game has it open.
+    /// Told a text for the player when a save found its file unusable (damaged, or of a form SQLite will not
+    /// write) and went into a new file instead: the save was made, and the old file is kept aside.
+    /// </summary>
+    public Action<string>? Tell { get; set; }
+
+    /// <summary>
+    /// Opens (or creates) the store in the data folder. Throws <see cref="DataFolderException"/> (or one of its
+    /// kinds) when the folder or the file cannot be written, when a name of the store is a link, or when a
+    /// damaged file was found and its recovery could not be written; and <see cref="StoreInUseException"/> when
+    /// another copy of the game has it open. Nothing is changed when it throws.
     /// </summary>
     public static SqliteStore Open(string dataFolder)
     {
         var folder = StoreFile.CreateFolder(dataFolder);
-        var lockFile = StoreFile.Lock(folder);
+        var folderLock = StoreFile.Lock(folder);
         try
         {
+            if (!StoreFile.CanWrite(folder)) throw new DataFolderException(folder, null);
+            StoreFile.RemoveLeftProbes(folder);
             var path = Path.Combine(folder, FileName);
-            if (TryOpen(path, out var connection, out var contents) && contents.Sound && connection != null)
+            StoreFile.RefuseLinks(path);
+            StoreRebuild.FinishInterrupted(path);
+            if (!SqliteFailure.Writable(path)) throw new ReadOnlyStoreException(path, null);
+            var lastSaved = StoreFile.ReadMarker(folderLock);
+            var contents = SaveContents.Inspect(path);
+            if (!contents.Sound)
             {
-                return new SqliteStore(path, connection, lockFile, contents, null, StoreRecovery.None);
+                // Keep the file exactly as found and go on with the newest save that verifies.
+                var (rows, generation, recovery) = contents.Recoverable();
+                StoreRebuild.Replace(path, rows, generation, recovery);
+                contents = SaveContents.Inspect(path);
+                if (!contents.Sound) throw new StoreRecoveryException(path, new IOException("the new file did not read back whole."));
             }
-
-            // Something failed a check: keep the file exactly as found and go on with the newest save that verifies.
-            connection?.Dispose();
-            var movedAside = StoreFile.MoveAside(path);
-            var recovered = contents?.Recoverable() ?? (null, 0L, StoreRecovery.NewGame);
-            if (!TryOpen(path, out connection, out var fresh) || connection == null) throw new DataFolderException(folder, null);
-            var store = new SqliteStore(path, connection, lockFile, fresh, movedAside, recovered.Item3);
-            if (recovered.Item1 != null) store.Restore(recovered.Item1, recovered.Item2);
-            return store;
+            // Told: the recovery that made the file; a new file where saves were made before; a save older than
+            // the last one made. (A store without checks has no number to compare.)
+            var (told, aside) = contents.PendingRecovery is { } pendingRecovery ? (pendingRecovery, contents.RecoveredFrom)
+                : contents.New ? (lastSaved > 0 || EarlierSaveKept(path) ? StoreRecovery.Lost : StoreRecovery.None, null)
+                : (contents.Numbered && contents.Generation < lastSaved ? StoreRecovery.Older : StoreRecovery.None, null);
+            return new SqliteStore(path, folderLock, contents, told, aside);
         }
         catch
         {
-            lockFile.Dispose();
+            folderLock.Dispose();
             throw;
         }
     }
+
+    /// <summary>Whether a damaged store was once kept aside here: a new, empty store then follows one that had saves.</summary>
+    private static bool EarlierSaveKept(string path) => SafeFile.Kind(path + ".damaged-1") != EntryKind.Missing;
 
     public void SetInt(string key, int value) => pending[key] = new Stored(value, null);
 
@@ -117,8 +140,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public bool HasKey(string key) => pending.ContainsKey(key) || saved.ContainsKey(key);
 
     /// <summary>
-    /// Writes every value set since the last flush in one transaction. When the write fails nothing of it is
-    /// kept on disk, the values stay pending for the next flush, and an <see cref="IOException"/> says why.
+    /// Writes every value set since the last flush in one transaction and checkpoints it into the store file.
+    /// When the write fails nothing of it is kept on disk, the values stay pending for the next flush, and an
+    /// <see cref="IOException"/> says why. When it fails because of the file itself, the save goes into a new
+    /// file with all its rows, the old file is kept aside, and <see cref="Tell"/> hears of it.
     /// </summary>
     public void Flush()
     {
@@ -136,30 +161,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         try
         {
-            using (var transaction = connection.BeginTransaction())
-            {
-                // The save on disk becomes the previous one. It verified when the store opened or was written by
-                // this store, so what is kept is always a save that loads. Rows are rewritten only where the two
-                // saves differ: after a flush of this store that is the rows it changed; otherwise all of them.
-                if (currentOnDisk)
-                {
-                    if (changedByLastFlush == null)
-                    {
-                        Execute(connection, transaction, "DELETE FROM prefs_prev");
-                        Execute(connection, transaction, "INSERT INTO prefs_prev(key, type, value) SELECT key, type, value FROM prefs");
-                    }
-                    else
-                    {
-                        foreach (var key in changedByLastFlush) upsertPrevious.Write(transaction, key, saved[key]);
-                    }
-                    SetMeta(transaction, "prev_generation", Generation.ToString(CultureInfo.InvariantCulture));
-                    SetMeta(transaction, "prev_checksum", checksum);
-                }
-                foreach (var key in changed) upsert.Write(transaction, key, merged[key]);
-                SetMeta(transaction, "generation", generation.ToString(CultureInfo.InvariantCulture));
-                SetMeta(transaction, "checksum", sum);
-                transaction.Commit();
-            }
+            Write(merged, changed, generation, sum);
+        }
+        catch (SqliteException e) when (SqliteFailure.IsTheFile(e, FilePath))
+        {
+            Replace(merged, generation);
+            changed = null;
         }
         catch (SqliteException e)
         {
@@ -177,32 +184,66 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         Generation = generation;
         checksum = sum;
         currentOnDisk = true;
-        flushedSinceCheckpoint = true;
+        Checkpoint();
+        StoreFile.WriteMarker(folderLock, generation);
     }
 
-    private void SetMeta(SqliteTransaction transaction, string name, string value)
+    private void Write(Dictionary<string, Stored> merged, HashSet<string> changed, long generation, string sum)
     {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "INSERT INTO prefs_meta(name, value) VALUES($name, $value) ON CONFLICT(name) DO UPDATE SET value = excluded.value";
-        command.Parameters.AddWithValue("$name", name);
-        command.Parameters.AddWithValue("$value", value);
-        command.ExecuteNonQuery();
+        using var transaction = connection.BeginTransaction();
+        // A store written before saves had checksums, or cut short while its tables were made by an earlier
+        // version, gets the missing tables in the same transaction as its first save.
+        if (!schemaComplete)
+        {
+            foreach (var (_, sql) in SaveContents.Tables) StoreRebuild.Execute(connection, transaction, sql);
+        }
+        // The save on disk becomes the previous one. It verified when the store opened or was written by this
+        // store, so what is kept is always a save that loads. Rows are rewritten only where the two saves
+        // differ: after a flush of this store that is the rows it changed; otherwise all of them.
+        if (currentOnDisk)
+        {
+            if (changedByLastFlush == null)
+            {
+                StoreRebuild.Execute(connection, transaction, "DELETE FROM prefs_prev");
+                StoreRebuild.Execute(connection, transaction, "INSERT INTO prefs_prev(key, type, value) SELECT key, type, value FROM prefs");
+            }
+            else
+            {
+                foreach (var key in changedByLastFlush) upsertPrevious.Write(transaction, key, saved[key]);
+            }
+            StoreRebuild.SetMeta(connection, transaction, "prev_generation", Generation.ToString(CultureInfo.InvariantCulture));
+            StoreRebuild.SetMeta(connection, transaction, "prev_checksum", checksum);
+        }
+        foreach (var key in changed) upsert.Write(transaction, key, merged[key]);
+        StoreRebuild.SetMeta(connection, transaction, "generation", generation.ToString(CultureInfo.InvariantCulture));
+        StoreRebuild.SetMeta(connection, transaction, "checksum", sum);
+        // A recovery is told until the first save after it.
+        if (recoveryToldOnDisk)
+        {
+            StoreRebuild.Execute(connection, transaction, $"DELETE FROM prefs_meta WHERE name IN ('{SaveContents.RecoveryMeta}', '{SaveContents.RecoveredFromMeta}')");
+        }
+        transaction.Commit();
+        schemaComplete = true;
+        recoveryToldOnDisk = false;
     }
 
-    /// <summary>Writes a recovered save into the new file as its current save, under its own generation number.</summary>
-    private void Restore(Dictionary<string, Stored> rows, long generation)
+    /// <summary>Puts the save into a new file in place of one SQLite will no longer write, and goes on in it.</summary>
+    private void Replace(Dictionary<string, Stored> merged, long generation)
     {
-        foreach (var (key, value) in rows) pending[key] = value;
-        Generation = generation - 1;
+        CloseFile();
         try
         {
-            Flush();
+            MovedAsidePath = StoreRebuild.Replace(FilePath, merged, generation, StoreRecovery.Current);
         }
-        catch (IOException)
+        finally
         {
-            // The save stays in memory and pending: the game plays on it, and the next save point writes it.
+            // On the new file, or on the old one when the new one could not be written (the save then failed).
+            (connection, fileLock) = OpenForWriting(FilePath);
+            (upsert, upsertPrevious) = Writers(connection);
         }
+        schemaComplete = true;
+        recoveryToldOnDisk = true;
+        Tell?.Invoke(StoreNotice.For(StoreRecovery.Current, MovedAsidePath) ?? "");
     }
 
     /// <summary>The file's size in pages.</summary>
@@ -221,11 +262,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Copies the write-ahead log into the store file and empties it (also done when the store closes).</summary>
+    /// <summary>Copies the write-ahead log into the store file and empties it (done after every save).</summary>
     /// <remarks>
     /// A checkpoint that cannot be made (a full disk, a file locked by another program) is left for later: the
-    /// log stays beside the file and is replayed on the next open, so nothing is lost, and the game, which
-    /// checkpoints as it closes, must not fail at that point.
+    /// log stays beside the file and is replayed on the next open, so nothing is lost, and the save that was
+    /// made must not be reported as failed.
     /// </remarks>
     public void Checkpoint()
     {
@@ -235,7 +276,6 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         try
         {
             command.ExecuteNonQuery();
-            flushedSinceCheckpoint = false;
         }
         catch (SqliteException)
         {
@@ -243,106 +283,75 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
-    /// <summary>
-    /// Closes the store, checkpointing first when anything was flushed since the last checkpoint. Values not
-    /// flushed are dropped, as the game saves only at its save points.
-    /// </summary>
+    /// <summary>Closes the store. Values not flushed are dropped, as the game saves only at its save points.</summary>
     public void Dispose()
     {
         if (disposed) return;
-        if (flushedSinceCheckpoint)
-        {
-            try
-            {
-                Checkpoint();
-            }
-            catch (SqliteException)
-            {
-                // The log stays beside the file and is replayed on the next open: nothing is lost.
-            }
-        }
+        Checkpoint();
         disposed = true;
+        CloseFile();
+        folderLock.Dispose();
+    }
+
+    // SQLite's connection first: closing the lock's handle of the same file drops the locks SQLite holds on it.
+    private void CloseFile()
+    {
         upsert.Dispose();
         upsertPrevious.Dispose();
         connection.Dispose();
-        lockFile.Dispose();
+        fileLock.Dispose();
     }
 
     private bool Find(string key, out Stored value) => pending.TryGetValue(key, out value) || saved.TryGetValue(key, out value);
 
-    private static SqliteConnectionStringBuilder ConnectionString(string path) => new()
+    internal static SqliteConnectionStringBuilder ConnectionString(string path, SqliteOpenMode mode) => new()
     {
         DataSource = path,
-        Mode = SqliteOpenMode.ReadWriteCreate,
+        Mode = mode,
         // A pooled connection keeps the file open after the store closes.
         Pooling = false,
         // Another program holding the file locked makes a save fail after a second instead of freezing the game.
         DefaultTimeout = 1,
     };
 
+    private static (RowWriter Upsert, RowWriter UpsertPrevious) Writers(SqliteConnection c) =>
+        (new RowWriter(c, UpsertSql), new RowWriter(c, UpsertSql.Replace("INSERT INTO prefs(", "INSERT INTO prefs_prev(", StringComparison.Ordinal)));
+
     /// <summary>
-    /// Opens the file and reads what it holds: the current and the previous save with their checks. False, with
-    /// the connection closed, when the file is not a database or holds something other than the store, or is
-    /// too damaged to read. Any other failure (no room, no permission) is thrown. A connection is returned only
-    /// for a sound store, set up for writing.
+    /// The store file opened for saves, with its lock taken: a second copy of the game that reaches the same file
+    /// by another name (a hard link) finds it taken. A new store file is made first, private to the player.
     /// </summary>
-    private static bool TryOpen(string path, out SqliteConnection? connection, [NotNullWhen(true)] out SaveContents? contents)
+    private static (SqliteConnection Connection, FileStream FileLock) OpenForWriting(string path)
     {
-        connection = null;
-        contents = null;
-        if (Directory.Exists(path) || !StoreFile.LooksLikeSqlite(path)) return false;
         StoreFile.CreatePrivately(path);
-        var c = new SqliteConnection(ConnectionString(path).ToString());
+        FileStream fileLock;
+        try
+        {
+            fileLock = SafeFile.OpenRegular(path, FileAccess.Read, FileShare.None);
+        }
+        catch (IOException e) when (e is not DataFolderException)
+        {
+            throw new StoreInUseException(Path.GetDirectoryName(path)!, e);
+        }
+        var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite).ToString());
         try
         {
             c.Open();
-            // The file is only read until it is known to be a sound store: a foreign or damaged file must be
-            // moved aside exactly as it was found.
-            var shape = SaveContents.Shape(c);
-            if (shape == SaveContents.StoreShape.Other)
-            {
-                c.Dispose();
-                return false;
-            }
-            contents = shape == SaveContents.StoreShape.Store ? SaveContents.Read(c) : SaveContents.Empty;
-            if (!contents.Sound)
-            {
-                c.Dispose();
-                return true;
-            }
-            Execute(c, "PRAGMA journal_mode=WAL");
-            Execute(c, "PRAGMA synchronous=FULL");
-            if (shape == SaveContents.StoreShape.Empty) Execute(c, "CREATE TABLE prefs(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)");
-            Execute(c, "CREATE TABLE IF NOT EXISTS prefs_prev(key TEXT PRIMARY KEY, type TEXT NOT NULL, value)");
-            Execute(c, "CREATE TABLE IF NOT EXISTS prefs_meta(name TEXT PRIMARY KEY, value)");
-            connection = c;
-            return true;
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
-        {
-            c.Dispose();
-            contents = null;
-            return false;
+            StoreRebuild.Execute(c, null, "PRAGMA journal_mode=WAL");
+            StoreRebuild.Execute(c, null, "PRAGMA synchronous=FULL");
+            return (c, fileLock);
         }
         catch (SqliteException e)
         {
             c.Dispose();
-            throw new DataFolderException(Path.GetDirectoryName(path)!, e);
+            fileLock.Dispose();
+            throw SqliteFailure.OfThePlace(e, path);
         }
         catch
         {
             c.Dispose();
+            fileLock.Dispose();
             throw;
         }
-    }
-
-    private static void Execute(SqliteConnection c, string sql) => Execute(c, null, sql);
-
-    private static void Execute(SqliteConnection c, SqliteTransaction? transaction, string sql)
-    {
-        using var command = c.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }

@@ -14,4 +14,10 @@ public enum StoreRecovery
 
     /// <summary>No save verified: a new game starts and the player is told where the damaged file was kept.</summary>
     NewGame,
+
+    /// <summary>The file is sound but holds an older save than the last one made (a damaged log lost the newer ones).</summary>
+    Older,
+
+    /// <summary>The file is missing or empty although saves were made: a new game starts and the player is told.</summary>
+    Lost,
 }
