@@ -107,6 +107,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             if (!contents.Sound)
             {
                 // Keep the file exactly as found and go on with the newest save that verifies.
+                if (!contents.CurrentVerified && !contents.PreviousVerified) contents = HeaderRepair.Read(path) ?? contents;
                 var (rows, generation, recovery) = contents.Recoverable();
                 StoreRebuild.Replace(path, rows, generation, recovery);
                 contents = SaveContents.Inspect(path);
