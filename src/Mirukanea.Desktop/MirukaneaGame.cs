@@ -29,6 +29,9 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private readonly CanvasFit fit = new();
     private readonly TextEditing editing = new();
     private readonly PointerInput pointer;
+    private readonly FocusNavigator navigator;
+    private readonly KeyboardPoller keyboard;
+    private readonly GamepadPoller gamepad;
     private readonly BenchProbe bench = new();
     private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
     private double nextFrameMs;
@@ -38,9 +41,9 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private TextRenderer? text;
     private SceneRenderer? renderer;
     private FrameThrottle? throttle;
+    private FocusRing? ring;
     private StillLayerCheck? stillCheck;
     private MouseState lastMouse;
-    private KeyboardState lastKeys;
     private bool firstFrame = true;
     private bool resized;
     private bool cursorIsHand;
@@ -63,6 +66,10 @@ public sealed class MirukaneaGame : Game, IScriptHost
             SynchronizeWithVerticalRetrace = script == null,
         };
         pointer = new PointerInput(view, layout, fit, editing);
+        navigator = new FocusNavigator(this);
+        pointer.Clicked += navigator.Tapped;
+        keyboard = new KeyboardPoller(PressControl, navigator.Release, () => editing.Focused != null);
+        gamepad = new GamepadPoller(PressControl, navigator.Release);
         Window.Title = "ミルカネア";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -118,6 +125,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         atlas = new Atlas(GraphicsDevice, assets);
         text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
         renderer = new SceneRenderer(GraphicsDevice, atlas, text);
+        ring = new FocusRing(GraphicsDevice);
         // A reset device may have lost what render targets held.
         GraphicsDevice.DeviceReset += (_, _) => renderer.ResetStillLayer();
         throttle = new FrameThrottle();
@@ -195,11 +203,12 @@ public sealed class MirukaneaGame : Game, IScriptHost
         view.Build(Host.Scene.Root);
         TakeFocusRequests();
         UpdateFieldFocus();
+        navigator.Update();
         if (bench.Tick()) Exit();
         MemoryLog();
 
         var needsDraw = firstFrame || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
-            || editing.Changed || services.PendingScreenshots > 0 || bench.ForceDraw;
+            || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || bench.ForceDraw;
         if (!needsDraw) SuppressDraw();
         bench.PauseWork();
         base.Update(gameTime);
@@ -227,7 +236,11 @@ public sealed class MirukaneaGame : Game, IScriptHost
         var at = new Vector2(mouse.X, mouse.Y);
         if (script == null)
         {
-            if (mouse.Position != lastMouse.Position) pointer.Move(at);
+            if (mouse.Position != lastMouse.Position)
+            {
+                pointer.Move(at);
+                navigator.HideRing();
+            }
             if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released) pointer.Down(at);
             if (mouse.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) pointer.Up(at);
             var wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
@@ -238,12 +251,10 @@ public sealed class MirukaneaGame : Game, IScriptHost
                 cursorIsHand = hand;
                 Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
             }
-            if (Pressed(keys, Keys.F11)) graphics.ToggleFullScreen();
-            if (Pressed(keys, Keys.Escape)) Key("Escape");
-            if (Pressed(keys, Keys.Enter)) Key("Enter");
+            keyboard.Poll(keys);
         }
+        gamepad.Poll();
         lastMouse = mouse;
-        lastKeys = keys;
         while (SdlTextInput.TryTake(out var final, out var typed))
         {
             if (final) editing.Type(typed);
@@ -251,7 +262,11 @@ public sealed class MirukaneaGame : Game, IScriptHost
         }
     }
 
-    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && lastKeys.IsKeyUp(key);
+    private void PressControl(Control c)
+    {
+        if (c == Control.FullScreen) graphics.ToggleFullScreen();
+        else navigator.Press(c);
+    }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
@@ -303,9 +318,11 @@ public sealed class MirukaneaGame : Game, IScriptHost
         if (bench.Log is { FloorFrame: true } log) log.DrawFloor(GraphicsDevice, batch!, text!, view, fit);
         else if (stillCheck != null) stillCheck.Draw(renderer!, batch!, view, fit, pointer.Hover, editing);
         else renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
+        DrawRing();
         Host.Scene.ClearChanged();
         pointer.Changed = false;
         editing.Changed = false;
+        navigator.Changed = false;
         firstFrame = false;
         base.Draw(gameTime);
     }
@@ -322,10 +339,33 @@ public sealed class MirukaneaGame : Game, IScriptHost
     // own buffer cannot always be read back whole (SDL's offscreen driver keeps its first size).
     private void WriteScreenshot(string path)
     {
+        var audit = LabelAudit.Wanted ? new LabelAudit() : null;
+        renderer!.Audit = audit;
+        var written = DrawInto(path);
+        renderer.Audit = null;
+        if (audit == null || !written) return;
+        // Beside it, the same frame without its labels and where the labels were drawn, for the readability checks.
+        var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "", Path.GetFileNameWithoutExtension(path));
+        renderer.WithoutLabels = true;
+        DrawInto(stem + ".bare.png");
+        renderer.WithoutLabels = false;
+        try
+        {
+            audit.Write(stem + ".labels.json", view, fit);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Mirukanea: the label record {stem}.labels.json cannot be written: {e.Message}");
+        }
+    }
+
+    private bool DrawInto(string path)
+    {
         var pp = GraphicsDevice.PresentationParameters;
         using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.SetRenderTarget(target);
         renderer!.Draw(batch!, view, fit, pointer.Hover, editing, useStillLayer: false);
+        DrawRing();
         GraphicsDevice.SetRenderTarget(null);
         var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
         throttle!.Finish();
@@ -338,10 +378,12 @@ public sealed class MirukaneaGame : Game, IScriptHost
             if (folder != null) Directory.CreateDirectory(folder);
             using var file = File.Create(path);
             target.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Mirukanea: the screenshot {path} cannot be written: {e.Message}");
+            return false;
         }
     }
 
@@ -354,44 +396,11 @@ public sealed class MirukaneaGame : Game, IScriptHost
     public void Screenshot(string path) => services.CaptureScreenshot(path);
 
     /// <summary>Whether a player could tap the element now, and where: its on-screen centre must reach it.</summary>
-    public bool CanTap(Element e, out Vector2 pixel, out string why)
+    public bool CanTap(Element e, out Vector2 pixel, out string why) => Reachability.CanTap(view, fit, e, out pixel, out why);
+
+    private void DrawRing()
     {
-        pixel = default;
-        why = "";
-        if (!e.ActiveInHierarchy)
-        {
-            why = "it is not active";
-            return false;
-        }
-        var expected = SceneView.TapTargetOf(e);
-        if (expected == null)
-        {
-            why = "it is not a button or an input field";
-            return false;
-        }
-        var i = view.IndexOf(e);
-        if (i < 0)
-        {
-            why = "it is not shown (collapsed or clipped away)";
-            return false;
-        }
-        var n = view.Nodes[i];
-        var centre = new Vector2(n.Rect.CentreX, n.Rect.CentreY);
-        var where = FormattableString.Invariant($"({centre.X:F0}, {centre.Y:F0}) on the canvas");
-        if (!n.Clip.Contains(centre))
-        {
-            why = n.Clip == new RectF(0, 0, Canvas.Width, Canvas.Height) ? $"its centre {where} is off screen" : $"its centre {where} is clipped by its viewport";
-            return false;
-        }
-        var top = view.TopmostAt(centre);
-        var reached = top < 0 ? null : SceneView.TapTargetOf(view.Nodes[top].Element);
-        if (reached != expected)
-        {
-            why = top < 0 ? $"nothing takes a tap at {where}" : $"it is covered by \"{view.Nodes[top].Element.Path}\" at {where}";
-            return false;
-        }
-        pixel = fit.ToPixels(centre);
-        return true;
+        if (navigator.TryRing(out var r)) ring!.Draw(batch!, fit, r);
     }
 
     public void PointerDown(Vector2 pixel) => pointer.Down(pixel);
@@ -400,28 +409,11 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     public bool Scroll(Element scrollView, float units) => layout.ScrollBy(scrollView, units);
 
-    public void Key(string name)
-    {
-        switch (name)
-        {
-            case "Escape":
-                if (editing.Focused != null)
-                {
-                    editing.End();
-                    break;
-                }
-                var back = Host.Scene.TryFind("BTN_Quest/Button07");
-                if (back != null && CanTap(back, out var px, out _))
-                {
-                    pointer.Down(px);
-                    pointer.Up(px);
-                }
-                break;
-            case "Enter":
-                if (editing.Focused != null && editing.Composition.Length == 0) editing.End();
-                break;
-        }
-    }
+    public FocusNavigator Navigator => navigator;
+
+    public void KeyDown(Keys key, bool shift, bool alt) => PressControl(KeyBindings.For(key, shift, alt, editing.Focused != null));
+
+    public void KeyUp(Keys key, bool shift, bool alt) => navigator.Release(KeyBindings.For(key, shift, alt, typing: false));
 
     private void KeepPlacement()
     {
@@ -442,6 +434,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         stillCheck?.Report();
         stillCheck?.Dispose();
         renderer?.Dispose();
+        ring?.Dispose();
         text?.Dispose();
         atlas?.Dispose();
         batch?.Dispose();

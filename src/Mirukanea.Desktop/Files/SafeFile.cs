@@ -32,11 +32,15 @@ public static class SafeFile
     /// </summary>
     public static FileStream? OpenSmallRegular(string path, long maxLength)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            if (PortableKind(path) != EntryKind.File || new FileInfo(path).Length > maxLength) return null;
-            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        }
+        if (OperatingSystem.IsLinux()) return LinuxOpenSmallRegular(path, maxLength);
+        if (PortableKind(path) != EntryKind.File || new FileInfo(path).Length > maxLength) return null;
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    }
+
+    // The Linux calls live in methods of their own: elsewhere the library that binds them is absent, and a
+    // method that names it could not even be compiled.
+    private static FileStream? LinuxOpenSmallRegular(string path, long maxLength)
+    {
         var handle = LinuxOpenNoFollow(path, O_RDONLY | O_NONBLOCK);
         if (handle == null) return null;
         var (kind, length) = LinuxStatus(handle);

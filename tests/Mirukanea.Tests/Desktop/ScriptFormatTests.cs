@@ -1,4 +1,5 @@
 using Mirukanea.Desktop.Script;
+using Mirukanea.Tests.Window;
 
 namespace Mirukanea.Tests.Desktop;
 
@@ -11,9 +12,18 @@ public sealed class ScriptFormatTests
     [InlineData("wait -1", "wait: \"-1\" is not a number of seconds")]
     [InlineData("hold BTN_Go long", "hold: \"long\" is not a number of seconds")]
     [InlineData("press LongPress_MENU twenty", "press: \"twenty\" is not a button number")]
-    [InlineData("key Space", "key: \"Space\" is not a key the runner knows (Escape, Enter)")]
+    [InlineData("key Home", "key: \"Home\" is not a key the game uses (Up, Down")]
+    [InlineData("key Ctrl+Tab", "key: \"Ctrl+Tab\" is not a key the game uses")]
+    [InlineData("key Shift+G7", "key: \"Shift+G7\" is not a key the game uses")]
+    [InlineData("key Enter long", "key: \"long\" is not a number of seconds")]
+    [InlineData("key Enter 1 2", "key takes at least 1 argument(s), not 3")]
+    [InlineData("pad Z", "pad: \"Z\" is not a pad button (A, B, X, Y")]
+    [InlineData("pad 4096", "pad: \"4096\" is not a pad button")]
+    [InlineData("pad A -2", "pad: \"-2\" is not a number of seconds")]
     [InlineData("expect-match UI/Money/Text [0-9", "expect-match: not a regular expression")]
     [InlineData("quit now", "quit takes 0 argument(s), not 1")]
+    [InlineData("expect", "expect takes at least 1 argument(s), not 0")]
+    [InlineData("scroll List far", "scroll: \"far\" is not a distance")]
     [InlineData("jump", "unknown command \"jump\"")]
     public void A_malformed_line_is_refused_with_its_line_number(string line, string message)
     {
@@ -54,5 +64,13 @@ public sealed class ScriptFormatTests
         }
         Assert.Null(ScriptRunner.Load("/no/such/script", out var missing));
         Assert.StartsWith("cannot read the script /no/such/script", missing, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_command_the_reader_takes_is_described_for_script_writers()
+    {
+        var doc = File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "docs", "scripting.md"));
+        var undocumented = ScriptCommands.All.Select(c => c.Name).Where(n => !doc.Contains($"| `{n}`", StringComparison.Ordinal) && !doc.Contains($"| `{n} ", StringComparison.Ordinal));
+        Assert.Empty(undocumented);
     }
 }

@@ -1,0 +1,35 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Mirukanea.Desktop.Input;
+using Mirukanea.Desktop.Rendering;
+using Mirukanea.Platform;
+
+namespace Mirukanea.Desktop.Script;
+
+/// <summary>What the script runner asks of the window; the window does it the way a player's input would.</summary>
+public interface IScriptHost
+{
+    SceneView View { get; }
+
+    TextEditing Editing { get; }
+
+    bool ScreenshotPending { get; }
+
+    bool CanTap(Element e, out Vector2 pixel, out string why);
+
+    void PointerDown(Vector2 pixel);
+
+    void PointerUp(Vector2 pixel);
+
+    /// <summary>A key goes down (and, with <see cref="KeyUp"/>, up) as the keyboard's would; the key bindings decide what it does.</summary>
+    void KeyDown(Keys key, bool shift, bool alt);
+
+    void KeyUp(Keys key, bool shift, bool alt);
+
+    /// <summary>Scrolls a scroll view as the mouse wheel does; false when it is already at that end.</summary>
+    bool Scroll(Element scrollView, float units);
+
+    void Screenshot(string path);
+
+    void Finish(int exitCode);
+}
