@@ -328,7 +328,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         FileStream fileLock;
         try
         {
-            fileLock = SafeFile.OpenRegular(path, FileAccess.Read, FileShare.None);
+            // On Windows a share mode of None would shut SQLite itself out: there the handle only holds the file.
+            fileLock = SafeFile.OpenRegular(path, FileAccess.Read, OperatingSystem.IsWindows() ? FileShare.ReadWrite | FileShare.Delete : FileShare.None);
         }
         catch (IOException e) when (e is not DataFolderException)
         {
