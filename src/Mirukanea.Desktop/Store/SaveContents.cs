@@ -118,8 +118,10 @@ internal sealed class SaveContents
         {
             if (!Try(() => { c.Open(); return true; }, false)) return Unreadable;
             var shapes = Try(() => SaveContents.Tables.Select(t => Shape(c, t.Name)).ToArray(), null);
-            if (shapes == null || shapes.Contains(TableShape.Other)) return Unreadable;
+            if (shapes == null || shapes[0] == TableShape.Other) return Unreadable;
             var (prefs, prev, meta) = (shapes[0], shapes[1], shapes[2]);
+            // The checks' tables in another shape (a renamed column) cannot be read, and count as damage.
+            if (prev == TableShape.Other || meta == TableShape.Other) failed = true;
             if (prefs == TableShape.Absent)
             {
                 // No table at all: an empty database. Only the checks without the save: not a store.
@@ -129,20 +131,23 @@ internal sealed class SaveContents
             var complete = prev == TableShape.Ours && meta == TableShape.Ours;
             var intact = Try(() => Scalar(c, "PRAGMA integrity_check") as string == "ok", false);
             var current = Try(() => ReadAll(c, "prefs"), null);
-            var metaRows = meta == TableShape.Ours ? Try(() => ReadMeta(c), null) : new Dictionary<string, string>(StringComparer.Ordinal);
-            var previousCount = prev == TableShape.Ours ? Try(() => Count(c, "prefs_prev"), -1) : 0;
+            var metaRows = meta == TableShape.Ours ? Try(() => ReadMeta(c), null) : meta == TableShape.Absent ? new Dictionary<string, string>(StringComparer.Ordinal) : null;
+            var previousCount = prev switch { TableShape.Ours => Try(() => Count(c, "prefs_prev"), -1), TableShape.Absent => 0, _ => -1 };
             var generation = Number(metaRows, "generation");
             var sum = metaRows?.GetValueOrDefault("checksum");
             var currentVerified = current != null && metaRows?.ContainsKey("generation") == true && sum != null && ChecksumOf(generation, current) == sum;
             // A store written before saves carried checksums (or by another tool) has nothing to check but
             // SQLite's own structure; so has one that was opened but never saved to.
             var withoutChecks = metaRows != null && !SaveMeta.Any(metaRows.ContainsKey) && previousCount == 0;
+            // Checks that cannot be read at all leave the current save as a store without checks has it: kept
+            // when SQLite finds the file intact, and the player told of the damaged file.
+            var checksUnreadable = meta == TableShape.Other;
             // The previous save is needed only when the current one cannot be used.
             var previous = prev == TableShape.Ours && !(intact && currentVerified) ? Try(() => ReadAll(c, "prefs_prev"), null) : null;
             var previousGeneration = Number(metaRows, "prev_generation");
             var previousSum = metaRows?.GetValueOrDefault("prev_checksum");
             var previousVerified = previous != null && metaRows?.ContainsKey("prev_generation") == true && previousSum != null && ChecksumOf(previousGeneration, previous) == previousSum;
-            var currentUsable = currentVerified || (withoutChecks && current != null);
+            var currentUsable = currentVerified || ((withoutChecks || checksUnreadable) && current != null);
             return new SaveContents
             {
                 New = withoutChecks && current is { Count: 0 },
@@ -152,7 +157,7 @@ internal sealed class SaveContents
                 Generation = currentVerified ? generation : 0,
                 Numbered = currentVerified,
                 Checksum = currentVerified ? sum : currentUsable ? ChecksumOf(0, current!) : null,
-                CurrentVerified = currentVerified || (withoutChecks && intact && current != null),
+                CurrentVerified = currentVerified || ((withoutChecks || checksUnreadable) && intact && current != null),
                 Previous = previousVerified ? previous : null,
                 PreviousGeneration = previousGeneration,
                 PreviousVerified = previousVerified,
