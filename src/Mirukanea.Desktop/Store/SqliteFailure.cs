@@ -41,9 +41,14 @@ internal static class SqliteFailure
             using var probe = SafeFile.OpenRegular(path, FileAccess.ReadWrite, FileShare.ReadWrite);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
         {
             return false;
+        }
+        catch (IOException)
+        {
+            // Held by another copy of the game (its lock), or gone: taking the store's own lock decides.
+            return true;
         }
     }
 }

@@ -101,6 +101,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             var path = Path.Combine(folder, FileName);
             StoreFile.RefuseLinks(path);
             StoreRebuild.FinishInterrupted(path);
+            StoreFile.RefuseInUse(path);
             if (!SqliteFailure.Writable(path)) throw new ReadOnlyStoreException(path, null);
             var lastSaved = StoreFile.ReadMarker(folderLock);
             var contents = SaveContents.Inspect(path);

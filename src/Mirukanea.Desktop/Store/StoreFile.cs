@@ -106,6 +106,27 @@ internal static class StoreFile
         }
     }
 
+    /// <summary>
+    /// Refuses a store file that a running copy of the game holds through another name (a hard link from its own
+    /// data folder): its lock is tested before anything reads the file.
+    /// </summary>
+    public static void RefuseInUse(string path)
+    {
+        if (OperatingSystem.IsWindows() || SafeFile.Kind(path) != EntryKind.File) return;
+        try
+        {
+            using var probe = SafeFile.OpenRegular(path, FileAccess.Read, FileShare.None);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // Unreadable: the checks that follow say so.
+        }
+        catch (IOException e)
+        {
+            throw new StoreInUseException(Path.GetDirectoryName(path)!, e);
+        }
+    }
+
     /// <summary>A new store file is readable and writable by the player only; SQLite gives its logs the same mode.</summary>
     public static void CreatePrivately(string path)
     {
