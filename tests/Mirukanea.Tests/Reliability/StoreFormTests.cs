@@ -103,6 +103,33 @@ public sealed class StoreFormTests : GameTest, IDisposable
         Assert.Equal((StoreRecovery.Previous, 123456789012L), (damaged.Recovery, main.money));
     }
 
+    [Fact]
+    public void A_recovery_is_told_on_every_start_until_the_next_save()
+    {
+        SaveTwice();
+        Sql("UPDATE prefs SET value = '5' WHERE key = 'money'");
+        string? aside = null;
+        for (var start = 1; start <= 2; start++)
+        {
+            // The game closed before its first save point: the player has still not seen a save of their own.
+            using var store = SqliteStore.Open(folder.Path);
+            Assert.Equal(StoreRecovery.Previous, store.Recovery);
+            aside ??= store.MovedAsidePath;
+            Assert.Equal(aside, store.MovedAsidePath);
+        }
+        // Recovered once: the second start found the new file, not the damaged one.
+        Assert.Equal((true, false), (File.Exists(DbPath + ".damaged-1"), File.Exists(DbPath + ".damaged-2")));
+
+        using (var store = SqliteStore.Open(folder.Path))
+        {
+            Host.UseStore(store);
+            main.load();
+            main.save();
+        }
+        using var after = SqliteStore.Open(folder.Path);
+        Assert.Equal((StoreRecovery.None, null), (after.Recovery, after.MovedAsidePath));
+    }
+
     public static TheoryData<string> FileFaults => ["a trigger planted in the file", "a renamed column in the previous save's table", "a renamed column in the checks' table"];
 
     [Theory]
