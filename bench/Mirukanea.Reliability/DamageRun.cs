@@ -86,11 +86,7 @@ public static class DamageRun
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var names = new List<string> { SqliteStore.FileName, SqliteStore.LockFileName };
         var store = SqliteStore.Open(folder);
-        Host.UseStore(store);
-        SaveFixture.Fill(1);
-        main.save();
-        SaveFixture.Fill(2);
-        main.save();
+        SaveFixture.SaveTwice(store);
         SqliteConnection? reader = null;
         if (logHoldsLastSave)
         {

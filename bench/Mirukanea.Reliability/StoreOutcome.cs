@@ -38,21 +38,15 @@ public static class StoreOutcome
         Result result;
         try
         {
-            GameState.Reset();
-            using (var store = SqliteStore.Open(folder))
+            using (var store = SaveFixture.Start(folder))
             {
-                Host.UseStore(store);
-                main.load();
                 result = Judge(store, lastMade, nextMayBeThere ? lastMade + 1 : lastMade);
                 if (result.Kind == Kind.Failed) return result;
                 SaveFixture.Fill(lastMade + 100);
                 main.save();
                 if (SaveStatus.LastSaveFailed) return result with { Kind = Kind.Failed, Problem = "the next save point failed" };
             }
-            GameState.Reset();
-            using var again = SqliteStore.Open(folder);
-            Host.UseStore(again);
-            main.load();
+            using var again = SaveFixture.Start(folder);
             if (again.Recovery != StoreRecovery.None || SaveFixture.FirstDifference(SaveFixture.Expected(lastMade + 100), SaveFixture.Snapshot()) != null)
             {
                 return result with { Kind = Kind.Failed, Problem = $"the start after the next save did not show it ({again.Recovery})" };

@@ -137,21 +137,8 @@ public static partial class SyscallKillRun
     {
         Directory.CreateDirectory(folder);
         if (step == "first-start") return;
-        GameState.Reset();
-        using (var store = SqliteStore.Open(folder))
-        {
-            Host.UseStore(store);
-            SaveFixture.Fill(1);
-            main.save();
-            SaveFixture.Fill(2);
-            main.save();
-        }
-        if (step != "recover") return;
-        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, SqliteStore.FileName)};Pooling=False");
-        c.Open();
-        using var command = c.CreateCommand();
-        command.CommandText = "UPDATE prefs SET value = 'damaged' WHERE key = 'GLDNAME'; PRAGMA wal_checkpoint(TRUNCATE);";
-        command.ExecuteNonQuery();
+        SaveFixture.WriteTwoSaves(folder);
+        if (step == "recover") SaveFixture.Sql(Path.Combine(folder, SqliteStore.FileName), "UPDATE prefs SET value = 'damaged' WHERE key = 'GLDNAME'");
     }
 
     /// <summary>How many times the step makes each system call on the store's files.</summary>

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Mirukanea.Desktop.Store;
 using Mirukanea.Platform;
 using Mirukanea.Reliability;
@@ -63,12 +62,7 @@ public sealed class StoreFormTests : GameTest, IDisposable
             Assert.False(SaveStatus.LastSaveFailed);
         }
 
-        GameState.Reset();
-        using var again = SqliteStore.Open(folder.Path);
-        Host.UseStore(again);
-        main.load();
-        Assert.Equal(StoreRecovery.None, again.Recovery);
-        Assert.Null(SaveFixture.FirstDifference(SaveFixture.Expected(7), SaveFixture.Snapshot()));
+        AssertNextStartShows(7);
     }
 
     [Fact]
@@ -80,10 +74,7 @@ public sealed class StoreFormTests : GameTest, IDisposable
 
         for (var start = 1; start <= 3; start++)
         {
-            GameState.Reset();
-            using var store = SqliteStore.Open(folder.Path);
-            Host.UseStore(store);
-            main.load();
+            using var store = SaveFixture.Start(folder.Path);
             Assert.Equal((StoreRecovery.None, 123456789012L), (store.Recovery, main.money));
         }
         Assert.Single(Directory.GetFiles(folder.Path, SqliteStore.FileName + "*"));
@@ -96,10 +87,7 @@ public sealed class StoreFormTests : GameTest, IDisposable
         Assert.Equal("1", Sql("SELECT value FROM prefs_meta WHERE name = 'generation'"));
         // The save before the checks is kept as the previous one, and verifies: damage the new one, and it loads.
         Sql("UPDATE prefs SET value = '5' WHERE key = 'money'");
-        GameState.Reset();
-        using var damaged = SqliteStore.Open(folder.Path);
-        Host.UseStore(damaged);
-        main.load();
+        using var damaged = SaveFixture.Start(folder.Path);
         Assert.Equal((StoreRecovery.Previous, 123456789012L), (damaged.Recovery, main.money));
     }
 
@@ -160,12 +148,7 @@ public sealed class StoreFormTests : GameTest, IDisposable
             Assert.False(SaveStatus.LastSaveFailed, fault);
         }
 
-        GameState.Reset();
-        using var again = SqliteStore.Open(folder.Path);
-        Host.UseStore(again);
-        main.load();
-        Assert.Equal(StoreRecovery.None, again.Recovery);
-        Assert.Null(SaveFixture.FirstDifference(SaveFixture.Expected(3), SaveFixture.Snapshot()));
+        AssertNextStartShows(3);
     }
 
     [Fact]
@@ -173,16 +156,9 @@ public sealed class StoreFormTests : GameTest, IDisposable
     {
         using var disk = TempFolder.Mount(1024);
         if (disk == null) return;
-        using (var store = SqliteStore.Open(disk.Path))
-        {
-            Host.UseStore(store);
-            SaveFixture.Fill(1);
-            main.save();
-            SaveFixture.Fill(2);
-            main.save();
-        }
+        SaveFixture.WriteTwoSaves(disk.Path);
         var path = Path.Combine(disk.Path, SqliteStore.FileName);
-        Sql(path, "UPDATE prefs SET value = '1' WHERE key = 'money'");
+        SaveFixture.Sql(path, "UPDATE prefs SET value = '1' WHERE key = 'money'");
         var damaged = File.ReadAllBytes(path);
         var filler = Path.Combine(disk.Path, "filler");
         using (var fill = File.Create(filler))
@@ -204,10 +180,7 @@ public sealed class StoreFormTests : GameTest, IDisposable
         Assert.DoesNotContain(Directory.GetFiles(disk.Path), f => Path.GetFileName(f).StartsWith(SqliteStore.FileName + ".", StringComparison.Ordinal));
 
         File.Delete(filler);
-        GameState.Reset();
-        using var recovered = SqliteStore.Open(disk.Path);
-        Host.UseStore(recovered);
-        main.load();
+        using var recovered = SaveFixture.Start(disk.Path);
         Assert.Equal(StoreRecovery.Previous, recovered.Recovery);
         Assert.Null(SaveFixture.FirstDifference(SaveFixture.Expected(1), SaveFixture.Snapshot()));
         Assert.Equal(damaged, File.ReadAllBytes(recovered.MovedAsidePath!));
@@ -276,24 +249,15 @@ public sealed class StoreFormTests : GameTest, IDisposable
         file.WriteByte(value);
     }
 
-    private void SaveTwice()
-    {
-        using var store = SqliteStore.Open(folder.Path);
-        Host.UseStore(store);
-        SaveFixture.Fill(1);
-        main.save();
-        SaveFixture.Fill(2);
-        main.save();
-    }
+    private void SaveTwice() => SaveFixture.WriteTwoSaves(folder.Path);
 
-    private object? Sql(string sql) => Sql(DbPath, sql);
+    private object? Sql(string sql) => SaveFixture.Sql(DbPath, sql);
 
-    private static object? Sql(string path, string sql)
+    /// <summary>The next start shows that save, with nothing to tell.</summary>
+    private void AssertNextStartShows(int save)
     {
-        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
-        c.Open();
-        using var command = c.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
+        using var again = SaveFixture.Start(folder.Path);
+        Assert.Equal(StoreRecovery.None, again.Recovery);
+        Assert.Null(SaveFixture.FirstDifference(SaveFixture.Expected(save), SaveFixture.Snapshot()));
     }
 }
