@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirukanea.Desktop.Files;
 
 namespace Mirukanea.Desktop;
 
@@ -34,44 +35,11 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 
     public string Format() => string.Create(CultureInfo.InvariantCulture, $"{X} {Y} {Width} {Height}\n");
 
-    public static WindowPlacement? Load(string dataFolder)
-    {
-        try
-        {
-            // The file is tiny; a long one is not ours, nor is a link, a pipe (which would wait for ever) or a device.
-            using var file = Files.SafeFile.OpenSmallRegular(Path.Combine(dataFolder, FileName), 200);
-            if (file == null) return null;
-            using var reader = new StreamReader(file);
-            return Parse(reader.ReadToEnd());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    public static WindowPlacement? Load(string dataFolder) =>
+        PreferenceFile.Read(dataFolder, FileName) is { } text ? Parse(text) : null;
 
     /// <summary>Writes the placement through a temporary file, so a crash mid-write never leaves half a file.</summary>
-    public void Save(string dataFolder)
-    {
-        var file = Path.Combine(dataFolder, FileName);
-        var temp = file + ".tmp";
-        try
-        {
-            // A new file of that name, never one found there: a link left in its place is removed, not followed.
-            File.Delete(temp);
-            using (var stream = Files.SafeFile.CreateNew(temp))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(Format());
-            }
-            File.Move(temp, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Losing the window's size is not worth stopping the game for.
-            Console.Error.WriteLine($"Mirukanea: {file}: the window's size was not kept: {e.Message}");
-        }
-    }
+    public void Save(string dataFolder) => PreferenceFile.Write(dataFolder, FileName, Format(), "the window's size");
 
     /// <summary>Keeps a title-bar's worth of the window on a display of that size, so it can always be dragged back.</summary>
     public WindowPlacement KeptOn(int displayWidth, int displayHeight)

@@ -16,7 +16,7 @@ internal sealed record Game(string Kind, int Seed, int SecondMember, int[] First
     {
         GameState.Reset();
         Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(seed),
-            new FolderResources(assets), new NullServices(), new NullServices());
+            new FolderResources(assets), new NullServices(), new NullServices(), new HouseAdNetwork());
         var player = new Player(new MenuHands(), kind) { Verbose = verbose };
         player.Play();
         return new Game(kind.Name, seed, player.SecondMember, player.FirstCleared, player.Talk);

@@ -103,7 +103,7 @@ internal sealed class MenuHands : IHands
         Tap(12);
         Row(slot);
         Row(1000 + piece);
-        Host.Scene.Find("ListItem_" + Ui.N(material + 1) + "/Button").Button!.RowAction!();
+        Host.Scene.Find("ListItem_" + Ui.Decimal(material + 1) + "/Button").Button!.RowAction!();
         if (!Button_Mixdeitem.SynthesisPending)
         {
             Home();

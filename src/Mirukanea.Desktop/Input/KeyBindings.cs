@@ -77,7 +77,8 @@ public static class KeyBindings
             "PageUp" => Keys.PageUp,
             "PageDown" => Keys.PageDown,
             { Length: 1 } when rest[0] is >= '1' and <= '9' => Keys.D1 + (rest[0] - '1'),
-            _ => Enum.TryParse<Keys>(rest, ignoreCase: false, out var k) && Array.IndexOf(Watched, k) >= 0 ? k : Keys.None,
+            // The digits go by their own names only ("1", not "D1" or "NumPad1").
+            _ => Enum.TryParse<Keys>(rest, ignoreCase: false, out var k) && Array.IndexOf(Watched, k) >= 0 && k is not (>= Keys.D1 and <= Keys.D9 or >= Keys.NumPad1 and <= Keys.NumPad9) && !char.IsDigit(rest[0]) ? k : Keys.None,
         };
         return key != Keys.None && For(key, shift, alt) != Control.None;
     }

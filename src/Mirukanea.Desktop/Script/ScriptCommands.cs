@@ -202,14 +202,15 @@ public static class ScriptCommands
         return px;
     }
 
-    // The button on screen wired to that controller and number; the one a player could reach wins.
+    // The button on screen wired to that controller and number; the one a player could reach wins. Rows and
+    // the training card's repeating raise buttons (a press handler) answer to taps only, not to press.
     private static Element ButtonFor(IScriptHost host, string controller, int number)
     {
         Element? any = null;
         foreach (var n in host.View.Nodes)
         {
             var b = n.Element.Button;
-            if (b == null || b.RowAction != null || b.Controller != controller || b.Number != number) continue;
+            if (b == null || b.RowAction != null || b.PressHandler != null || b.Controller != controller || b.Number != number) continue;
             if (host.CanTap(n.Element, out _, out _)) return n.Element;
             any ??= n.Element;
         }

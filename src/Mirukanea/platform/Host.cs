@@ -22,6 +22,12 @@ public static class Host
 
     public static IMusicPlayer Music { get; private set; } = new NullServices();
 
+    /// <summary>The sound effects and volumes; a fresh silent stand-in with every install until the host gives its own.</summary>
+    public static ISoundEffects Sound { get; private set; } = new NullSound();
+
+    /// <summary>The advertising facility of the run.</summary>
+    public static IAdNetwork Ads { get; private set; } = new NoAdNetwork();
+
     /// <summary>Installs a fresh platform: a new scene, clock and animations, and the given services.</summary>
     public static void Install(
         Scene scene,
@@ -29,7 +35,8 @@ public static class Host
         IRandomSource random,
         IResources resources,
         ISystemServices services,
-        IMusicPlayer music)
+        IMusicPlayer music,
+        IAdNetwork ads)
     {
         Scene = scene;
         Tweens = new Tweens();
@@ -39,7 +46,12 @@ public static class Host
         Resources = resources;
         Services = services;
         Music = music;
+        Sound = new NullSound();
+        Ads = ads;
     }
+
+    /// <summary>Gives the host's sound effects (after <see cref="Install"/>).</summary>
+    public static void UseSound(ISoundEffects sound) => Sound = sound;
 
     /// <summary>Replaces the store, for a start-up that opens it after the first frame.</summary>
     public static void UseStore(IKeyValueStore store) => Store = store;
