@@ -43,6 +43,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private HashSet<string>? changedByLastFlush;
     private bool disposed;
 
+    // The file was closed to be replaced and could not be opened again.
+    private bool closed;
+
     private SqliteStore(string path, FileStream folderLock, SaveContents contents, StoreRecovery recovery, string? movedAsidePath)
     {
         FilePath = path;
@@ -151,6 +154,13 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (pending.Count == 0) return;
+        if (closed)
+        {
+            // A replacement of the file failed and left it closed: the file opens now, or this save fails too.
+            (connection, fileLock) = OpenForWriting(FilePath);
+            (upsert, upsertPrevious) = Writers(connection);
+            closed = false;
+        }
         var merged = new Dictionary<string, Stored>(saved, StringComparer.Ordinal);
         foreach (var (key, value) in pending) merged[key] = value;
         var generation = Generation + 1;
@@ -233,19 +243,42 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private void Replace(Dictionary<string, Stored> merged, long generation)
     {
         CloseFile();
+        closed = true;
         try
         {
             MovedAsidePath = StoreRebuild.Replace(FilePath, merged, generation, StoreRecovery.Current);
         }
+        catch (StoreRecoveryException)
+        {
+            // The file the store goes on in may not hold the save before this one: the next save writes it all.
+            currentOnDisk = false;
+            changedByLastFlush = null;
+            schemaComplete = false;
+            throw;
+        }
         finally
         {
-            // On the new file, or on the old one when the new one could not be written (the save then failed).
-            (connection, fileLock) = OpenForWriting(FilePath);
-            (upsert, upsertPrevious) = Writers(connection);
+            // On the new file, or on the old one when the new one could not be written (the save then failed);
+            // when neither opens, the next save point tries again.
+            Reopen();
         }
         schemaComplete = true;
         recoveryToldOnDisk = true;
         Tell?.Invoke(StoreNotice.For(StoreRecovery.Current, MovedAsidePath) ?? "");
+    }
+
+    private void Reopen()
+    {
+        try
+        {
+            (connection, fileLock) = OpenForWriting(FilePath);
+            (upsert, upsertPrevious) = Writers(connection);
+            closed = false;
+        }
+        catch (IOException)
+        {
+            // Left closed; the next flush opens it first.
+        }
     }
 
     /// <summary>The file's size in pages.</summary>
@@ -273,6 +306,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public void Checkpoint()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (closed) return;
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
         try
@@ -289,9 +323,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public void Dispose()
     {
         if (disposed) return;
-        Checkpoint();
+        if (!closed)
+        {
+            Checkpoint();
+            CloseFile();
+        }
         disposed = true;
-        CloseFile();
         folderLock.Dispose();
     }
 

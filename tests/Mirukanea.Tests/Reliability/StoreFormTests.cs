@@ -152,6 +152,31 @@ public sealed class StoreFormTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void A_save_whose_file_must_be_replaced_on_a_full_disk_fails_and_the_next_save_point_writes_it_all()
+    {
+        using var disk = TempFolder.Mount(1024);
+        if (disk == null) return;
+        var filler = Path.Combine(disk.Path, "filler");
+        using (var store = SqliteStore.Open(disk.Path))
+        {
+            SaveFixture.SaveTwice(store);
+            SaveFixture.Sql(Path.Combine(disk.Path, SqliteStore.FileName), "CREATE TRIGGER refuse BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'no'); END");
+            Fill(filler);
+
+            SaveFixture.Fill(3);
+            main.save();
+            Assert.True(SaveStatus.LastSaveFailed);
+
+            File.Delete(filler);
+            SaveFixture.Fill(4);
+            main.save();
+            Assert.False(SaveStatus.LastSaveFailed);
+        }
+        using var again = SaveFixture.Start(disk.Path);
+        Assert.Null(SaveFixture.FirstDifference(SaveFixture.Expected(4), SaveFixture.Snapshot()));
+    }
+
+    [Fact]
     public void A_recovery_that_cannot_be_written_says_so_changes_nothing_and_runs_again_once_there_is_room()
     {
         using var disk = TempFolder.Mount(1024);
@@ -161,17 +186,7 @@ public sealed class StoreFormTests : GameTest, IDisposable
         SaveFixture.Sql(path, "UPDATE prefs SET value = '1' WHERE key = 'money'");
         var damaged = File.ReadAllBytes(path);
         var filler = Path.Combine(disk.Path, "filler");
-        using (var fill = File.Create(filler))
-        {
-            try
-            {
-                while (true) fill.Write(new byte[4096]);
-            }
-            catch (IOException)
-            {
-                // The disk is full.
-            }
-        }
+        Fill(filler);
 
         var e = Assert.Throws<StoreRecoveryException>(() => SqliteStore.Open(disk.Path));
         Assert.Contains(path, e.Message, StringComparison.Ordinal);
@@ -184,6 +199,19 @@ public sealed class StoreFormTests : GameTest, IDisposable
         Assert.Equal(StoreRecovery.Previous, recovered.Recovery);
         Assert.Null(SaveFixture.FirstDifference(SaveFixture.Expected(1), SaveFixture.Snapshot()));
         Assert.Equal(damaged, File.ReadAllBytes(recovered.MovedAsidePath!));
+    }
+
+    private static void Fill(string filler)
+    {
+        using var fill = File.Create(filler);
+        try
+        {
+            while (true) fill.Write(new byte[4096]);
+        }
+        catch (IOException)
+        {
+            // The disk is full.
+        }
     }
 
     private void Shape(string form)
