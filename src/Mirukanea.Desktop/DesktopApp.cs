@@ -24,8 +24,8 @@ public static class DesktopApp
         var options = Options.Parse(args, out var error);
         if (error != null)
         {
-            Console.Error.WriteLine("Mirukanea: " + error);
-            Console.Error.WriteLine(Options.Usage);
+            // One line, so that a launcher or a log shows the whole reason.
+            Console.Error.WriteLine($"Mirukanea: {error} ({Options.Usage})");
             return ExitBadArguments;
         }
         if (options.EmptyWindow)
@@ -85,6 +85,8 @@ public static class DesktopApp
                 PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
+                // A save that had to move to a new file (its old one damaged) is told like a recovery at start.
+                store.Tell = SaveStatus.Tell;
                 Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, player, new HouseAdNetwork());
                 Host.UseSound(effects);
                 // The text tables are read again whenever a screen needs them; a broken one stops start-up
