@@ -14,7 +14,7 @@ namespace Mirukanea.Desktop;
 /// step of 1/60 s (tweens, delayed calls, per-frame work), the game's per-frame operation runs, the host lays
 /// out lists and scroll views, and the scene is drawn - only when something changed.
 /// </summary>
-public sealed class MirukaneaGame : Game, IScriptHost
+public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 {
     public const float Step = 1f / 60f;
     private const int DefaultWidth = 540;
@@ -41,6 +41,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private StillLayerCheck? stillCheck;
     private MouseState lastMouse;
     private KeyboardState lastKeys;
+    private readonly InputQueue input = SdlEvents.Queue;
     private bool firstFrame = true;
     private bool resized;
     private bool cursorIsHand;
@@ -74,12 +75,17 @@ public sealed class MirukaneaGame : Game, IScriptHost
         // A scripted run always opens at the same size and never changes what the player keeps.
         if (script == null) Exiting += (_, _) => KeepPlacement();
         Window.TextInput += OnTextInput;
-        // Key-down events repeat while the key is held, as a player expects of Backspace.
+        // Without SDL's events, MonoGame's key-down events (repeated while held) still delete.
         Window.KeyDown += (_, e) =>
         {
-            if (e.Key == Keys.Back) editing.Backspace();
+            if (!SdlEvents.Available && e.Key == Keys.Back) input.Post(InputEvent.Press(Keys.Back, repeat: true));
         };
+        // Every press and release, key and wheel turn from here on reaches the frame in order, however quick.
+        SdlEvents.Install();
     }
+
+    /// <summary>The window's input, event by event; navigation adds its handlers here, ahead of the pointer and keys.</summary>
+    public InputQueue Input => input;
 
     public int ExitCode { get; private set; }
 
@@ -168,7 +174,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
             }
         }
         var refit = FitWindow();
-        if (IsActive || script != null) ReadInput();
+        ReadInput();
         script?.Tick(this);
 
         if (script == null)
@@ -222,41 +228,100 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     private void ReadInput()
     {
-        var mouse = Mouse.GetState(Window);
-        var keys = Keyboard.GetState();
-        var at = new Vector2(mouse.X, mouse.Y);
+        if (!SdlEvents.Available) PollInput();
+        input.Dispatch(this);
         if (script == null)
         {
-            if (mouse.Position != lastMouse.Position) pointer.Move(at);
-            if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released) pointer.Down(at);
-            if (mouse.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) pointer.Up(at);
-            var wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
-            if (wheel != 0) pointer.Wheel(at, wheel / 120f);
             var hand = pointer.Hover != null;
             if (hand != cursorIsHand)
             {
                 cursorIsHand = hand;
                 Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
             }
-            if (Pressed(keys, Keys.F11)) graphics.ToggleFullScreen();
-            if (Pressed(keys, Keys.Escape)) Key("Escape");
-            if (Pressed(keys, Keys.Enter)) Key("Enter");
-        }
-        lastMouse = mouse;
-        lastKeys = keys;
-        while (SdlTextInput.TryTake(out var final, out var typed))
-        {
-            if (final) editing.Type(typed);
-            else editing.Compose(typed);
         }
     }
 
-    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && lastKeys.IsKeyUp(key);
+    /// <summary>
+    /// The frame's own handling of an event, after every added handler let it pass: the pointer taps and scrolls,
+    /// F11 switches full screen, Escape and Enter act as <see cref="Key"/> says, Backspace (repeating while held)
+    /// deletes, text is typed. A scripted run takes only typed text from the window, so a stray mouse cannot
+    /// change what the script plays.
+    /// </summary>
+    public bool Handle(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputKind.Text:
+                editing.Type(e.Text ?? "");
+                return true;
+            case InputKind.Composition:
+                editing.Compose(e.Text ?? "");
+                return true;
+            case InputKind.KeyDown when e.Key == Keys.Back:
+                editing.Backspace();
+                return true;
+        }
+        if (script != null) return false;
+        var at = new Vector2(e.X, e.Y);
+        switch (e.Kind)
+        {
+            case InputKind.PointerMove:
+                pointer.Move(at);
+                lastPointer = at;
+                return true;
+            case InputKind.PointerDown when e.Button == 1:
+                pointer.Move(at);
+                pointer.Down(at);
+                lastPointer = at;
+                return true;
+            case InputKind.PointerUp when e.Button == 1:
+                pointer.Move(at);
+                pointer.Up(at);
+                lastPointer = at;
+                return true;
+            case InputKind.Wheel:
+                pointer.Wheel(lastPointer, e.Amount);
+                return true;
+            case InputKind.KeyDown when e.Key == Keys.F11 && !e.Repeat:
+                ToggleFullScreen();
+                return true;
+            case InputKind.KeyDown when e.Key is Keys.Escape or Keys.Enter && !e.Repeat:
+                Key(e.Key == Keys.Escape ? "Escape" : "Enter");
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private Vector2 lastPointer;
+
+    // Without SDL's event watch: the state once a frame, as differences (a press and release inside one frame are lost).
+    private void PollInput()
+    {
+        var mouse = Mouse.GetState(Window);
+        var keys = Keyboard.GetState();
+        if (IsActive)
+        {
+            if (mouse.Position != lastMouse.Position) input.Post(InputEvent.Move(mouse.X, mouse.Y));
+            if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released) input.Post(InputEvent.Down(mouse.X, mouse.Y));
+            if (mouse.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) input.Post(InputEvent.Up(mouse.X, mouse.Y));
+            var wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
+            if (wheel != 0) input.Post(new InputEvent(InputKind.Wheel, mouse.X, mouse.Y, Amount: wheel / 120f));
+            foreach (var key in (ReadOnlySpan<Keys>)[Keys.F11, Keys.Escape, Keys.Enter])
+            {
+                if (keys.IsKeyDown(key) && lastKeys.IsKeyUp(key)) input.Post(InputEvent.Press(key));
+            }
+        }
+        lastMouse = mouse;
+        lastKeys = keys;
+    }
+
+    private void ToggleFullScreen() => graphics.ToggleFullScreen();
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
         // Without SDL's own events, MonoGame's characters are the fallback (no composition, BMP only).
-        if (SdlTextInput.Available || char.IsControl(e.Character)) return;
+        if (SdlEvents.Available || char.IsControl(e.Character)) return;
         editing.Type(e.Character.ToString());
     }
 
