@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
+using Mirukanea.Desktop.Sdl;
 using Mirukanea.Desktop.Services;
 using Mirukanea.Platform;
 
@@ -44,6 +45,11 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private readonly InputQueue input = SdlEvents.Queue;
     private bool firstFrame = true;
     private bool resized;
+    // Frames still owed in full: the frame after a change of the window is drawn once more, since a GL driver may
+    // learn of the window's new size only at the first present (Mesa then shows the first frame cut and shifted).
+    private int redraw = WholeFrames;
+    private const int WholeFrames = 2;
+    private int heldBackFrames;
     private bool cursorIsHand;
     private Element? imeField;
     private RectF imeCaret;
@@ -162,6 +168,12 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     {
         Pace();
         bench.BeginWork();
+        // Shown, exposed, resized, restored, on another display, focus back: what the window showed may be gone.
+        if (SdlEvents.Window.TakeLost())
+        {
+            redraw = WholeFrames;
+            resized = true;
+        }
         if (resized)
         {
             resized = false;
@@ -204,7 +216,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         if (bench.Tick()) Exit();
         MemoryLog();
 
-        var needsDraw = firstFrame || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
+        var needsDraw = firstFrame || redraw > 0 || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
             || editing.Changed || services.PendingScreenshots > 0 || bench.ForceDraw;
         if (!needsDraw) SuppressDraw();
         bench.PauseWork();
@@ -372,7 +384,29 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         pointer.Changed = false;
         editing.Changed = false;
         firstFrame = false;
+        if (redraw > 0) redraw--;
         base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// A frame is presented only when the back buffer has the window's size: while the window system has not
+    /// yet given the window its size (the first frames, a switch to or from full screen) a frame drawn at the old
+    /// size would show part of the screen in part of the window. Such a frame is owed and drawn once the sizes
+    /// agree; a driver that never reports a matching size is given the frame after half a second anyway.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (SdlWindow.DrawableSize(Window.Handle) is { } size && (size.Width != pp.BackBufferWidth || size.Height != pp.BackBufferHeight)
+            && heldBackFrames < 30)
+        {
+            heldBackFrames++;
+            redraw = WholeFrames;
+            resized = true;
+            return false;
+        }
+        heldBackFrames = 0;
+        return base.BeginDraw();
     }
 
     protected override void EndDraw()
