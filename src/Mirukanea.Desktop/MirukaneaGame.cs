@@ -30,6 +30,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private readonly CanvasFit fit = new();
     private readonly TextEditing editing = new();
     private readonly PointerInput pointer;
+    private readonly WindowPlacer placer;
     private readonly BenchProbe bench = new();
     private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
     private double nextFrameMs;
@@ -70,6 +71,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
             SynchronizeWithVerticalRetrace = script == null,
         };
         pointer = new PointerInput(view, layout, fit, editing);
+        placer = new WindowPlacer(Window, graphics);
         Window.Title = "ミルカネア";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -99,27 +101,13 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 
     protected override void Initialize()
     {
-        if (script == null && WindowPlacement.Load(services.DataFolder) is { } kept)
+        placer.SetMinimumSize();
+        if (script == null)
         {
-            // Where the player left the window last time, kept on the display it opens on.
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            var p = kept.KeptOn(mode.Width, mode.Height);
-            graphics.PreferredBackBufferWidth = p.Width;
-            graphics.PreferredBackBufferHeight = p.Height;
-            graphics.ApplyChanges();
-            Window.Position = new Point(p.X, p.Y);
-        }
-        else if (script == null)
-        {
-            // A taller window where the screen has room, always 9:16.
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            var h = Math.Clamp((int)(mode.Height * 0.85f) / 16 * 16, DefaultHeight, 1920);
-            if (mode.Height > 0 && h > DefaultHeight)
-            {
-                graphics.PreferredBackBufferHeight = h;
-                graphics.PreferredBackBufferWidth = h * 9 / 16;
-                graphics.ApplyChanges();
-            }
+            // Where the player left the window last time, or a first window sized to the display.
+            var displays = SdlWindow.Displays();
+            var first = displays.Count > 0 ? WindowFit.FirstOn(displays[0], DefaultWidth, DefaultHeight) : new WindowPlacement(0, 0, DefaultWidth, DefaultHeight);
+            placer.Place(WindowPlacement.Load(services.DataFolder) ?? first);
         }
         base.Initialize();
     }
@@ -185,6 +173,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
                 graphics.ApplyChanges();
             }
         }
+        placer.Update();
         var refit = FitWindow();
         ReadInput();
         script?.Tick(this);
@@ -328,7 +317,12 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         lastKeys = keys;
     }
 
-    private void ToggleFullScreen() => graphics.ToggleFullScreen();
+    private void ToggleFullScreen()
+    {
+        placer.ToggleFullScreen();
+        redraw = WholeFrames;
+        resized = true;
+    }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
@@ -522,12 +516,12 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         }
     }
 
+    // The client area's position and size as the player left them, the windowed ones if the game is full screen.
     private void KeepPlacement()
     {
-        if (graphics.IsFullScreen) return;
-        var b = Window.ClientBounds;
-        if (b.Width < WindowPlacement.MinWidth || b.Height < WindowPlacement.MinHeight) return;
-        new WindowPlacement(Window.Position.X, Window.Position.Y, b.Width, b.Height).Save(services.DataFolder);
+        var p = placer.Kept;
+        if (p.Width < WindowFit.MinWidth || p.Height < WindowFit.MinHeight || p.Width > WindowPlacement.MaxSide || p.Height > WindowPlacement.MaxSide) return;
+        p.Save(services.DataFolder);
     }
 
     public void Finish(int exitCode)

@@ -11,7 +11,8 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 {
     public const string FileName = "window.txt";
 
-    // A window smaller than this could not show the game's text; larger than this no display is.
+    // Numbers outside these are not a placement the game wrote (it opens at least WindowFit's minimum); larger than
+    // this no display is.
     public const int MinWidth = 270;
     public const int MinHeight = 480;
     public const int MaxSide = 16384;
@@ -65,17 +66,5 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
             // Losing the window's size is not worth stopping the game for.
             Console.Error.WriteLine($"Mirukanea: {file}: the window's size was not kept: {e.Message}");
         }
-    }
-
-    /// <summary>Keeps a title-bar's worth of the window on a display of that size, so it can always be dragged back.</summary>
-    public WindowPlacement KeptOn(int displayWidth, int displayHeight)
-    {
-        if (displayWidth <= 0 || displayHeight <= 0) return this;
-        const int Grip = 100;
-        var w = Math.Min(Width, Math.Max(MinWidth, displayWidth));
-        var h = Math.Min(Height, Math.Max(MinHeight, displayHeight));
-        var x = Math.Clamp(X, Grip - w, Math.Max(0, displayWidth - Grip));
-        var y = Math.Clamp(Y, 0, Math.Max(0, displayHeight - Grip));
-        return new WindowPlacement(x, y, w, h);
     }
 }
