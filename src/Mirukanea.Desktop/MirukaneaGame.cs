@@ -80,8 +80,12 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         Window.ClientSizeChanged += (_, _) => resized = true;
-        // A scripted run always opens at the same size and never changes what the player keeps.
-        if (script == null) Exiting += (_, _) => KeepPlacement();
+        Exiting += (_, _) =>
+        {
+            // A scripted run always opens at the same size and never changes where the player keeps the window.
+            if (script == null) KeepPlacement();
+            if (ClosedByPlayer) SaveOnClose();
+        };
         Window.TextInput += OnTextInput;
         // Without SDL's events, MonoGame's key-down events (repeated while held) still delete.
         Window.KeyDown += (_, e) =>
@@ -144,7 +148,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     // sleep there would only hold back the home screen.
     private void Pace()
     {
-        if (script != null || firstFrame) return;
+        if ((script != null && !PlayerHasWindow) || firstFrame) return;
         var now = pace.Elapsed.TotalMilliseconds;
         nextFrameMs += 1000.0 / 60.0;
         if (nextFrameMs < now - 50) nextFrameMs = now;
@@ -202,7 +206,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         view.Build(Host.Scene.Root);
         TakeFocusRequests();
         UpdateFieldFocus();
-        if (bench.Tick()) Exit();
+        if (bench.Tick()) Quit();
         MemoryLog();
 
         var needsDraw = firstFrame || redraw > 0 || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
@@ -231,7 +235,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     {
         if (!SdlEvents.Available) PollInput();
         input.Dispatch(this);
-        if (script == null)
+        if (script == null || PlayerHasWindow)
         {
             var hand = pointer.Hover != null;
             if (hand != cursorIsHand)
@@ -262,7 +266,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
                 editing.Backspace();
                 return true;
         }
-        if (script != null) return false;
+        if (script != null && !PlayerHasWindow) return false;
         var at = new Vector2(e.X, e.Y);
         switch (e.Kind)
         {
@@ -408,7 +412,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         var done = bench.FramePresented(GraphicsDevice.Metrics.DrawCount, text);
         base.EndDraw();
         throttle?.AfterPresent();
-        if (done) Exit();
+        if (done) Quit();
     }
 
     // The frame is drawn once more into a texture of the window's size and written from there: the window's
@@ -445,6 +449,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     public bool ScreenshotPending => services.PendingScreenshots > 0;
 
     public void Screenshot(string path) => services.CaptureScreenshot(path);
+
+    public bool PlayerHasWindow { get; set; }
 
     /// <summary>Whether a player could tap the element now, and where: its on-screen centre must reach it.</summary>
     public bool CanTap(Element e, out Vector2 pixel, out string why)
@@ -527,7 +533,31 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     public void Finish(int exitCode)
     {
         ExitCode = exitCode;
+        Quit();
+    }
+
+    private bool quitByGame;
+
+    // The game (a script's end, a benchmark's) ends the run, not the player.
+    private void Quit()
+    {
+        quitByGame = true;
         Exit();
+    }
+
+    // Without SDL's events a close is whatever exit the game itself did not ask for.
+    private bool ClosedByPlayer => SdlEvents.Window.CloseRequested || (!SdlEvents.Available && !quitByGame);
+
+    /// <summary>
+    /// The player closed the window: the game is saved as it stands, as the next return home would save it, so a
+    /// close never rolls back a survey or the raises of a held button. Nothing is written when the game never
+    /// finished starting (there is nothing of the player's to keep then).
+    /// </summary>
+    private void SaveOnClose()
+    {
+        if (!starting.IsCompletedSuccessfully) return;
+        main.SaveOnClose();
+        if (SaveStatus.LastSaveFailed) Console.Error.WriteLine("Mirukanea: the game could not be saved as the window closed; the last save is kept.");
     }
 
     protected override void UnloadContent()

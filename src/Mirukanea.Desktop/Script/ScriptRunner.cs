@@ -32,6 +32,9 @@ public interface IScriptHost
 
     void Screenshot(string path);
 
+    /// <summary>Lets the player's own mouse and keys act on the window (paced as in play) while true.</summary>
+    bool PlayerHasWindow { get; set; }
+
     void Finish(int exitCode);
 }
 
@@ -42,7 +45,7 @@ public interface IScriptHost
 /// </summary>
 public sealed class ScriptRunner
 {
-    private static readonly string[] Known = ["tap", "press", "hold", "scroll", "type", "key", "wait", "expect", "expect-match", "screenshot", "dump", "quit"];
+    private static readonly string[] Known = ["tap", "press", "hold", "scroll", "type", "key", "wait", "expect", "expect-match", "screenshot", "dump", "player", "quit"];
 
     private readonly string file;
     private readonly List<Command> commands;
@@ -110,7 +113,7 @@ public sealed class ScriptRunner
         {
             "tap" or "screenshot" or "dump" => (1, 1),
             "press" or "hold" or "scroll" => (2, 2),
-            "key" or "wait" => (1, 1),
+            "key" or "wait" or "player" => (1, 1),
             "type" => (0, int.MaxValue),
             "expect" or "expect-match" => (1, int.MaxValue),
             _ => (0, 0),
@@ -120,7 +123,7 @@ public sealed class ScriptRunner
             error = $"{name} takes {(count.Min == count.Max ? count.Min.ToString(CultureInfo.InvariantCulture) : "at least " + count.Min.ToString(CultureInfo.InvariantCulture))} argument(s), not {args.Length}";
             return null;
         }
-        if ((name == "wait" && !Seconds(args[0], out _)) || (name == "hold" && !Seconds(args[1], out _)))
+        if ((name is "wait" or "player" && !Seconds(args[0], out _)) || (name == "hold" && !Seconds(args[1], out _)))
         {
             error = $"{name}: \"{args[^1]}\" is not a number of seconds";
             return null;
@@ -306,6 +309,14 @@ public sealed class ScriptRunner
             case "wait":
                 Seconds(c.Args[0], out var w);
                 return Frames(w);
+            case "player":
+            {
+                // Frames are paced at 60 a second meanwhile, so the seconds are the wall clock's too.
+                Seconds(c.Args[0], out var p);
+                host.PlayerHasWindow = true;
+                afterWait = () => host.PlayerHasWindow = false;
+                return Math.Max(1, Frames(p));
+            }
             case "expect":
             {
                 var shown = Shown(c.Args[0]);
