@@ -130,6 +130,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
         SdlTextInput.Install();
         WindowIcon.Set(Window.Handle, assets);
+        WindowTitle.SetUtf8(Window.Handle, Window.Title);
         // The scene and the started game are needed from here on; a broken asset surfaces here.
         starting.GetAwaiter().GetResult();
         FitWindow();
