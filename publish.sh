@@ -3,7 +3,7 @@
 # with the version from Directory.Build.props.
 #   ./publish.sh                       all four platforms into out/
 #   ./publish.sh linux-x64             one platform
-#   ./publish.sh --out DIR linux-x64   into DIR instead of out/
+#   ./publish.sh linux-x64 --out DIR   into DIR instead of out/ (options and platforms in any order)
 # Linux: Mirukanea-<version>-linux-x64.tar.gz (with mirukanea.desktop and install.sh)
 # Windows: Mirukanea-<version>-win-x64.zip
 # macOS: Mirukanea-<version>-osx-<arch>.tar.gz holding Mirukanea.app
@@ -11,15 +11,29 @@ set -euo pipefail
 cd "$(dirname "$0")"
 root=$(pwd)
 out="$root/out"
-if [ "${1:-}" = "--out" ]; then
-  [ $# -ge 2 ] || { echo "publish.sh: --out needs a folder" >&2; exit 2; }
-  mkdir -p "$2"
-  out=$(cd "$2" && pwd)
-  shift 2
-fi
+rids=()
+# Options and platforms in any order: ./publish.sh linux-x64 --out DIR works as well as --out DIR linux-x64.
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --out)
+      [ $# -ge 2 ] && [ -n "$2" ] || { echo "publish.sh: --out needs a folder" >&2; exit 2; }
+      mkdir -p "$2"
+      out=$(cd "$2" && pwd)
+      shift 2 ;;
+    --out=*)
+      [ -n "${1#--out=}" ] || { echo "publish.sh: --out needs a folder" >&2; exit 2; }
+      mkdir -p "${1#--out=}"
+      out=$(cd "${1#--out=}" && pwd)
+      shift ;;
+    -h|--help)
+      sed -n '2,9p' "$0" | sed 's/^# \{0,1\}//'
+      exit 0 ;;
+    -*) echo "publish.sh: unknown option $1" >&2; exit 2 ;;
+    *) rids+=("$1"); shift ;;
+  esac
+done
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
 [ -n "$version" ] || { echo "publish.sh: no <Version> in Directory.Build.props" >&2; exit 1; }
-rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-x64 osx-arm64)
 for rid in "${rids[@]}"; do
   case "$rid" in linux-x64|win-x64|osx-x64|osx-arm64) ;; *) echo "publish.sh: unknown platform $rid" >&2; exit 2 ;; esac
@@ -35,9 +49,10 @@ for rid in "${rids[@]}"; do
     osx-*) bin="$stage/Mirukanea.app/Contents/MacOS" ;;
     *) bin="$stage" ;;
   esac
-  # A build folder of its own (--artifacts-path), so a release never mixes with the development build.
+  # A build folder of its own per platform (--artifacts-path), so a release never mixes with the development
+  # build, and releases for two platforms can be made at once.
   dotnet publish src/Mirukanea.Desktop -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none --artifacts-path "$root/out/build" -o "$bin" --nologo -v quiet
+    -p:PublishReadyToRun=true -p:DebugType=none --artifacts-path "$root/out/build/$rid" -o "$bin" --nologo -v quiet
   [ -f "$bin/assets/scene/00_root.json" ] || { echo "publish.sh: the assets are missing from $bin" >&2; exit 1; }
   case "$rid" in
     linux-*)

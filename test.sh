@@ -7,6 +7,8 @@ if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   export SDL_VIDEODRIVER=offscreen
 fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+# The programs some tests drive from outside (X server, window manager, xdotool, strace, Wine).
+tools/test-deps.sh
 log=$(mktemp)
 dotnet test Mirukanea.slnx -c Release "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}

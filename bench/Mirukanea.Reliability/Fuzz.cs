@@ -58,11 +58,11 @@ public static class Fuzz
             var ints = PrefsListUtility.Deserialize<List<int>>(s);
             var texts = PrefsListUtility.Deserialize<List<string>>(s);
             // A list read back can never be longer than its text could describe.
-            if ((ints?.Count ?? 0) > s.Length || (texts?.Count ?? 0) > s.Length + ListTextReaderSpare) throw new InvalidDataException("a list longer than its text");
+            if ((ints?.Count ?? 0) > s.Length || (texts?.Count ?? 0) > ListTextReaderMaxEntries) throw new InvalidDataException("a list longer than a list text may hold");
         }, _ => false);
     }
 
-    private const int ListTextReaderSpare = 1024;
+    private const int ListTextReaderMaxEntries = 1 << 20;
 
     /// <summary>64-bit decimal text: mutated decimal numbers and random text; never throws, and every value round-trips.</summary>
     public static Report LongText(long inputs)

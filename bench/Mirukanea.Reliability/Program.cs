@@ -32,7 +32,7 @@ if (command is "flips" or "all")
 if (command is "fuzz" or "all")
 {
     var only = args.Length > 2 ? args[2] : null;
-    var assets = args.Length > 3 ? args[3] : Mirukanea.Platform.AssetFolder.Locate();
+    var assets = args.Length > 3 ? args[3] : Mirukanea.Desktop.Files.AssetFolder.Locate();
     foreach (var report in Fuzz.RunAll(count > 0 ? count : 1_000_000, assets, only))
     {
         Console.WriteLine(report);
@@ -42,7 +42,7 @@ if (command is "fuzz" or "all")
 }
 if (command is "soak" or "all")
 {
-    var report = Soak.Run(count > 0 ? count : 100_000, 30, Mirukanea.Platform.AssetFolder.Locate(), Console.Out);
+    var report = Soak.Run(count > 0 ? count : 100_000, 30, Mirukanea.Desktop.Files.AssetFolder.Locate(), Console.Out);
     Console.WriteLine(report);
     foreach (var b in report.Breaks.Take(20)) Console.WriteLine("  " + b);
     failed |= report.Breaks.Count > 0;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Reliability;
@@ -24,7 +25,7 @@ public static class Soak
         GameState.Reset();
         var store = new CountingStore();
         var services = new NullServices();
-        Host.Install(SceneLoader.LoadFolder(Path.Combine(assets, "scene")), store, new SeededRandomSource(seed), new FolderResources(assets), services, services);
+        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), store, new SeededRandomSource(seed), new FolderResources(assets), services, services);
         var random = new Random(seed);
         var breaks = new List<string>();
         var screens = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -97,7 +98,7 @@ public static class Soak
     private static bool Tap(Element target, Random random)
     {
         var button = target.Button!;
-        var pointer = button.Pointer;
+        var pointer = button.PressHandler;
         var held = false;
         pointer?.PointerDown();
         if (pointer != null && random.Next(5) == 0)

@@ -1,4 +1,5 @@
 using Mirukanea.Desktop.CrashReport;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
 using Mirukanea.Desktop.Services;
@@ -51,22 +52,36 @@ public static class DesktopApp
         CrashReporter.Install(dataFolder, t => Console.Error.WriteLine(t));
 
         SqliteStore? store = null;
+        MirukaneaGame? game = null;
+        // Closing runs in this order, once each, whatever failed before: the game's own resources (its pictures
+        // and text go in UnloadContent at the end of Run), the music, the save store, and only then MonoGame,
+        // which disposes the graphics device and quits SDL.
+        var closing = new ExitSequence(t => Console.Error.WriteLine(t));
+        LazyMusic? music = null;
+        closing.Add("the music", () => music?.Dispose());
+        closing.Add("the save store", () =>
+        {
+            store?.Checkpoint();
+            store?.Dispose();
+        });
+        closing.Add("the window", () => game?.Dispose());
         try
         {
             var assets = AssetFolder.Locate();
             var services = new DesktopServices(dataFolder);
-            using var music = new LazyMusic(assets);
+            var player = new LazyMusic(assets);
+            music = player;
             var seed = options.Seed ?? TimeSeed();
             // The scene loads and the game starts while the window and its graphics device are being made;
             // the window waits for it before its first frame. Nothing else touches the game meanwhile.
             var starting = Task.Run(() =>
             {
-                var scene = SceneLoader.LoadFolder(Path.Combine(assets, "scene"));
+                var scene = SceneFolder.Load(Path.Combine(assets, "scene"));
                 // Decoding the scene's pictures is most of the first frame's work; it runs beside the rest.
                 PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
-                Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, music);
+                Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, player);
                 // The text tables are read again whenever a screen needs them; a broken one stops start-up
                 // here, naming its file, row and field, rather than in the middle of play.
                 EquipmentNames.Validate();
@@ -82,7 +97,7 @@ public static class DesktopApp
             });
             try
             {
-                using var game = new MirukaneaGame(assets, services, script, starting);
+                game = new MirukaneaGame(assets, services, script, starting);
                 game.Run();
                 return game.ExitCode;
             }
@@ -121,11 +136,7 @@ public static class DesktopApp
         }
         finally
         {
-            if (store != null)
-            {
-                store.Checkpoint();
-                store.Dispose();
-            }
+            closing.Run();
         }
     }
 

@@ -69,7 +69,6 @@ public sealed class LogFrameBench(int lengthFactor)
             // The log grows: a line is added to the row in view (the worst place), as the battle adds them.
             var label = row.Label!;
             label.Text += "<color=#0044cc>追記</color>の行 " + Ui.N(frame) + "\n";
-            row.Height = main.TextHeight(label.Text, label.FontSize, row.Width);
             changing = true;
         }
         layoutsBefore = text.LayoutCount;

@@ -43,7 +43,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private StillLayerCheck? stillCheck;
     private MouseState lastMouse;
     private KeyboardState lastKeys;
-    private readonly InputQueue input = SdlEvents.Queue;
+    private readonly InputEvents input = SdlEvents.Queue;
     private bool firstFrame = true;
     private bool resized;
     // Frames still owed in full: the frame after a change of the window is drawn once more, since a GL driver may
@@ -97,7 +97,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     }
 
     /// <summary>The window's input, event by event; navigation adds its handlers here, ahead of the pointer and keys.</summary>
-    public InputQueue Input => input;
+    public InputEvents Input => input;
 
     public int ExitCode { get; private set; }
 
@@ -420,6 +420,28 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     // own buffer cannot always be read back whole (SDL's offscreen driver keeps its first size).
     private void WriteScreenshot(string path)
     {
+        var audit = LabelAudit.Wanted ? new LabelAudit() : null;
+        renderer!.Audit = audit;
+        var written = DrawInto(path);
+        renderer.Audit = null;
+        if (audit == null || !written) return;
+        // Beside it, the same frame without its labels and where the labels were drawn, for the readability checks.
+        var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "", Path.GetFileNameWithoutExtension(path));
+        renderer.WithoutLabels = true;
+        DrawInto(stem + ".bare.png");
+        renderer.WithoutLabels = false;
+        try
+        {
+            audit.Write(stem + ".labels.json", view, fit);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Mirukanea: the label record {stem}.labels.json cannot be written: {e.Message}");
+        }
+    }
+
+    private bool DrawInto(string path)
+    {
         var pp = GraphicsDevice.PresentationParameters;
         using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.SetRenderTarget(target);
@@ -436,10 +458,12 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
             if (folder != null) Directory.CreateDirectory(folder);
             using var file = File.Create(path);
             target.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Mirukanea: the screenshot {path} cannot be written: {e.Message}");
+            return false;
         }
     }
 
@@ -507,7 +531,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
             case "Escape":
                 if (editing.Focused != null)
                 {
-                    editing.End();
+                    editing.Cancel();
                     break;
                 }
                 var back = Host.Scene.TryFind("BTN_Quest/Button07");

@@ -51,15 +51,23 @@ internal static class Ads
             c.DrawText("ミルカネア", 180, 80, title, gold);
         using (var pale = Fill(ParchmentLight))
             c.DrawText("ギルドを育てて、まだ見ぬ地を調査しよう", 182, 128, sub, pale);
-        // A play button on the right.
-        using var btn = RoundRect(880, 40, 170, 80, 30);
-        using (var bf = Vertical(40, 120, SKColor.Parse("#D9574E"), CrimsonDark))
-            Shape(c, btn, bf, GoldDark, 3);
-        using (var rim = Stroke(Gold, 2))
-            c.DrawRoundRect(new SKRect(886, 46, 1044, 114), 25, 25, rim);
-        using var tri = Poly(950, 60, 990, 80, 950, 100);
-        using (var tf = Fill(GoldPale))
-            c.DrawPath(tri, tf);
+        // Three stars on the right: a flourish, not a control (the banner takes no taps, so nothing on it may
+        // look like a button).
+        for (var i = 0; i < 3; i++)
+        {
+            var (cx, cy, r) = (900f + (i * 60), i == 1 ? 72f : 84f, i == 1 ? 26f : 20f);
+            using var star = new SKPath();
+            for (var k = 0; k < 10; k++)
+            {
+                var a = (-MathF.PI / 2) + (k * MathF.PI / 5);
+                var rr = k % 2 == 0 ? r : r * 0.45f;
+                if (k == 0) star.MoveTo(cx + (rr * MathF.Cos(a)), cy + (rr * MathF.Sin(a)));
+                else star.LineTo(cx + (rr * MathF.Cos(a)), cy + (rr * MathF.Sin(a)));
+            }
+            star.Close();
+            using var sf = Vertical(cy - r, cy + r, GoldPale, Gold);
+            Shape(c, star, sf, GoldDark, 2);
+        }
         using (var edge = Stroke(GoldDark, 6, SKStrokeCap.Butt))
         {
             c.DrawLine(0, 2, w, 2, edge);

@@ -40,8 +40,10 @@ internal sealed class Output(string picturesFolder)
 }
 
 /// <summary>
-/// The typeface for the few lettered pictures (rank letters, banner). The bundled font in assets/fonts is
-/// preferred so every machine draws the same; the system's M PLUS 2 or DejaVu serve before one exists.
+/// The typeface for the few lettered pictures (rank letters, banner). The bold face kept beside this tool
+/// (tools/ArtGen/fonts) comes first, then the fonts the game ships, so every machine draws the same; the
+/// system's M PLUS 2 or DejaVu serve before one exists. The bold file stays out of assets/ because the game
+/// itself emboldens headings by a second draw of its regular face and would only carry it as dead weight.
 /// </summary>
 internal static class Fonts
 {
@@ -51,9 +53,9 @@ internal static class Fonts
     {
         if (bold != null) return bold;
         var candidates = new List<string>();
-        var fonts = Path.Combine(assetsFolder, "fonts");
-        if (Directory.Exists(fonts))
+        foreach (var fonts in new[] { Path.Combine(assetsFolder, "..", "tools", "ArtGen", "fonts"), Path.Combine(assetsFolder, "fonts") })
         {
+            if (!Directory.Exists(fonts)) continue;
             var all = Directory.GetFiles(fonts, "*.*tf", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
             candidates.AddRange(all.Where(f => Path.GetFileName(f).Contains("Bold", StringComparison.OrdinalIgnoreCase)));
             candidates.AddRange(all);

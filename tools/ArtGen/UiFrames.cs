@@ -22,18 +22,26 @@ internal static class UiFrames
         sheet.Add("ui/parchment", output.Save("ui/parchment", 960, 900, c => Parchment(c, 960, 900)));
         sheet.Add("ui/header", output.Save("ui/header", 1080, 160, Header));
         sheet.Add("ui/slot", output.Save("ui/slot", 360, 80, c => Slot(c, 360, 80)));
+        // The vault: a slot with a treasure chest where the cash box has its coin, with the faces a button has.
+        foreach (var (suffix, state) in new[] { ("", ButtonState.Normal), ("_hover", ButtonState.Hover), ("_pressed", ButtonState.Pressed) })
+        {
+            sheet.Add("ui/vault" + suffix, output.Save("ui/vault" + suffix, 300, 76, c => Vault(c, 300, 76, state)));
+        }
         sheet.Add("ui/row", output.Save("ui/row", 900, 300, c => Row(c, 900, 300)));
         foreach (var (suffix, state) in new[] { ("", ButtonState.Normal), ("_hover", ButtonState.Hover), ("_pressed", ButtonState.Pressed) })
         {
             sheet.Add("ui/button" + suffix, output.Save("ui/button" + suffix, 330, 140, c => Button(c, 330, 140, state, Teal)));
             sheet.Add("ui/button_back" + suffix, output.Save("ui/button_back" + suffix, 330, 140, c => Button(c, 330, 140, state, SKColor.Parse("#7A5A44"))));
-            output.Save("ui/button_gold" + suffix, 250, 100, c => Button(c, 250, 100, state, SKColor.Parse("#C8922E")));
-            output.Save("ui/button_small" + suffix, 110, 80, c => Button(c, 110, 80, state, Teal));
+            output.Save("ui/button_gold" + suffix, 250, 100, c => Button(c, 250, 100, state, Gold));
+            output.Save("ui/button_small" + suffix, 110, 80, c => Button(c, 110, 80, state, TealDark));
             output.Save("ui/button_long" + suffix, 800, 90, c => Button(c, 800, 90, state, Teal));
         }
     }
 
-    private static void Corners(SKCanvas c, float w, float h, float inset, SKColor col)
+    // The ornament is an L of arms `arm` long with a small diamond, its corner `at` from the frame's corner; it
+    // ends inside the frame's border inset, so the nine-slice keeps it whole and text kept out of the corners
+    // never meets it.
+    private static void Corners(SKCanvas c, float w, float h, float inset, SKColor col, float arm = 34)
     {
         foreach (var (x, y, sx, sy) in new[] { (inset, inset, 1f, 1f), (w - inset, inset, -1f, 1f), (inset, h - inset, 1f, -1f), (w - inset, h - inset, -1f, -1f) })
         {
@@ -41,9 +49,9 @@ internal static class UiFrames
             c.Translate(x, y);
             c.Scale(sx, sy);
             using var p = new SKPath();
-            p.MoveTo(0, 34);
+            p.MoveTo(0, arm);
             p.LineTo(0, 0);
-            p.LineTo(34, 0);
+            p.LineTo(arm, 0);
             using var s = Stroke(col, 3);
             c.DrawPath(p, s);
             using var d = Poly(10, 4, 16, 10, 10, 16, 4, 10);
@@ -76,7 +84,7 @@ internal static class UiFrames
         }
         using (var inner = Stroke(GoldLight.WithAlpha(90), 1.5f))
             c.DrawRoundRect(new SKRect(16, 16, w - 16, h - 16), r - 10, r - 10, inner);
-        Corners(c, w, h, 24, Gold.WithAlpha(200));
+        Corners(c, w, h, 18, Gold.WithAlpha(200), 26);
     }
 
     private static void Board(SKCanvas c, float w, float h)
@@ -123,7 +131,7 @@ internal static class UiFrames
             c.DrawPath(shape, edge);
         using (var rule = Stroke(InkSoft.WithAlpha(120), 1.5f))
             c.DrawRoundRect(new SKRect(30, 30, w - 30, h - 30), 10, 10, rule);
-        Corners(c, w, h, 38, InkSoft.WithAlpha(160));
+        Corners(c, w, h, 22, InkSoft.WithAlpha(160), 24);
     }
 
     private static void Header(SKCanvas c)
@@ -159,6 +167,48 @@ internal static class UiFrames
         Shape(c, coin, cf, Darker(GoldDark, 0.4f), 1.5f);
         using var mark = Stroke(GoldDark, 2);
         c.DrawCircle(34, h / 2, 11, mark);
+    }
+
+    private static void Vault(SKCanvas c, float w, float h, ButtonState state)
+    {
+        var drop = state == ButtonState.Pressed ? 3f : 0f;
+        using var shape = RoundRect(3, 3 + drop, w - 6, h - 6 - drop, 16);
+        if (state == ButtonState.Hover)
+        {
+            using var glow = Soft(GoldPale.WithAlpha(150), 4);
+            c.DrawPath(shape, glow);
+        }
+        var (top, bottom) = state switch
+        {
+            ButtonState.Hover => (SKColor.Parse("#16444F"), SKColor.Parse("#1F5563")),
+            ButtonState.Pressed => (SKColor.Parse("#061619"), SKColor.Parse("#0E2C34")),
+            _ => (SKColor.Parse("#0A2228"), SKColor.Parse("#143A44")),
+        };
+        using (var fill = Vertical(0, h, top, bottom))
+            c.DrawPath(shape, fill);
+        InnerShade(c, shape, new SKColor(0, 0, 0, 150), 0, 4, 4);
+        using (var rim = Stroke(state == ButtonState.Hover ? GoldPale : Gold, 2.5f))
+            c.DrawPath(shape, rim);
+        // A small chest with a gold band and lock, lid closed.
+        var y = drop;
+        using var body = RoundRect(14, 38 + y, 44, 28, 4);
+        using (var wood = Vertical(38 + y, 66 + y, SKColor.Parse("#B07A48"), SKColor.Parse("#6A4428")))
+            Shape(c, body, wood, SKColor.Parse("#3A2414"), 1.5f);
+        using var lid = new SKPath();
+        lid.MoveTo(13, 40 + y);
+        lid.LineTo(13, 30 + y);
+        lid.QuadTo(36, 14 + y, 59, 30 + y);
+        lid.LineTo(59, 40 + y);
+        lid.Close();
+        using (var lf = Vertical(18 + y, 40 + y, SKColor.Parse("#C08A58"), SKColor.Parse("#7A5030")))
+            Shape(c, lid, lf, SKColor.Parse("#3A2414"), 1.5f);
+        using (var band = Stroke(Gold, 4, SKStrokeCap.Butt))
+        {
+            c.DrawLine(24, 24 + y, 24, 66 + y, band);
+            c.DrawLine(48, 24 + y, 48, 66 + y, band);
+        }
+        using var plate = RoundRect(31, 36 + y, 10, 12, 2);
+        Shape(c, plate, GoldLight, GoldDark, 1);
     }
 
     private static void Row(SKCanvas c, float w, float h)

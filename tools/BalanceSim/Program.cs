@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.BalanceSim;
@@ -59,7 +60,7 @@ public static class Program
         for (var seed = 1; seed <= games; seed++)
         {
             GameState.Reset();
-            Host.Install(SceneLoader.LoadFolder(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(seed),
+            Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(seed),
                 new FolderResources(assets), new NullServices(), new NullServices());
             var player = new Player(new MenuHands()) { Verbose = verbose && seed == 1 };
             player.Play();

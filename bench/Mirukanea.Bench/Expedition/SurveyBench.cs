@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Bench.Expedition;
@@ -19,7 +20,7 @@ public class SurveyBench
         GameState.Reset();
         var assets = AssetFolder.Locate();
         longest = new ScriptedRandomSource(new LowestDraws());
-        Host.Install(SceneLoader.LoadFolder(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(7),
+        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(7),
             new FolderResources(assets), new NullServices(), new NullServices());
         main.LoadOrderTable();
         // A party as the balance simulator brings to area 21: its defence just above the monster's attack.

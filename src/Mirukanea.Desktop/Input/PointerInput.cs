@@ -66,7 +66,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
         if (pressed?.Button is { } b)
         {
             b.Held = true;
-            b.Pointer?.PointerDown();
+            b.PressHandler?.PointerDown();
         }
         Changed = true;
     }
@@ -84,7 +84,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
         Changed = true;
         if (wasDrag) return;
         if (target != null && view.TapTargetAt(at) == target) Click(target);
-        else if (target == null && editing.Focused != null) editing.End();
+        else if (target == null && editing.Focused != null) editing.Leave();
     }
 
     public void Wheel(Vector2 pixel, float notches)
@@ -97,7 +97,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
     {
         if (e?.Button is not { } b) return;
         b.Held = false;
-        b.Pointer?.PointerUp();
+        b.PressHandler?.PointerUp();
     }
 
     /// <summary>What a tap does: a field takes the focus, a generated row runs its action, a numbered button its controller.</summary>
@@ -108,11 +108,11 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
             if (editing.Focused != target) editing.Focus(target);
             return;
         }
-        if (editing.Focused != null) editing.End();
+        if (editing.Focused != null) editing.Leave();
         var button = target.Button;
         if (button == null) return;
         // A long-press component that already acted for this press takes the click instead of the button.
-        if (button.Pointer?.Click() == true)
+        if (button.PressHandler?.Click() == true)
         {
             Changed = true;
             return;

@@ -48,7 +48,7 @@ public static unsafe class SdlEvents
     internal const int EventSize = 56;
 
     /// <summary>The input events of the window, in order.</summary>
-    public static InputQueue Queue { get; } = new();
+    public static InputEvents Queue { get; } = new();
 
     /// <summary>What the window system said about the window.</summary>
     public static WindowSignals Window { get; } = new();
@@ -81,7 +81,7 @@ public static unsafe class SdlEvents
     }
 
     /// <summary>Turns one SDL event into input events and window signals.</summary>
-    public static void Read(ReadOnlySpan<byte> ev, InputQueue queue, WindowSignals window)
+    public static void Read(ReadOnlySpan<byte> ev, InputEvents queue, WindowSignals window)
     {
         var type = U32(ev, 0);
         switch (type)

@@ -13,6 +13,9 @@ public sealed class TextEditing
 {
     private readonly StringBuilder text = new();
 
+    // The field's text when it took the focus: leaving with it unchanged backs out.
+    private string original = "";
+
     public Element? Focused { get; private set; }
 
     public string Text => text.ToString();
@@ -31,8 +34,9 @@ public sealed class TextEditing
     {
         if (Focused != null && Focused != field) End();
         Focused = field;
+        original = field.Input!.Text;
         text.Clear();
-        text.Append(field.Input!.Text);
+        text.Append(original);
         Composition = "";
         Changed = true;
     }
@@ -65,16 +69,38 @@ public sealed class TextEditing
         Changed = true;
     }
 
-    /// <summary>Ends editing: the field keeps the text and the game hears of it.</summary>
+    /// <summary>Ends editing as confirmed (Enter): the field keeps the text and the game hears of it, even an empty one.</summary>
     public void End()
     {
         if (Focused?.Input is not { } input) return;
         var final = text.ToString();
+        Release();
+        input.Text = final;
+        input.EndEdit?.Invoke(final);
+    }
+
+    /// <summary>Ends editing because the player went elsewhere: what was typed is kept; with nothing changed it backs out.</summary>
+    public void Leave()
+    {
+        if (Focused == null) return;
+        if (text.ToString() == original) Cancel();
+        else End();
+    }
+
+    /// <summary>Backs out of editing (Escape): the field gets back the text it had and the game hears of the cancel.</summary>
+    public void Cancel()
+    {
+        if (Focused?.Input is not { } input) return;
+        Release();
+        input.Text = original;
+        input.CancelEdit?.Invoke();
+    }
+
+    private void Release()
+    {
         Focused = null;
         Composition = "";
         Changed = true;
-        input.Text = final;
-        input.EndEdit?.Invoke(final);
     }
 
     public static int CountElements(string s) => new StringInfo(s).LengthInTextElements;

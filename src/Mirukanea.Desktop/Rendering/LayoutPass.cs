@@ -5,13 +5,12 @@ namespace Mirukanea.Desktop.Rendering;
 /// <summary>
 /// Places what the scene leaves to the host: children of a Layout element stacked from its top edge down (its
 /// height becomes their sum), and the content of each scroll view moved by its scroll offset within bounds.
-/// A wrapping label given no height (h 0) in a stack is as tall as its text, so a long log scrolls as one.
+/// A wrapping label given no height (h 0, <see cref="Element.FitsText"/>) in a stack is as tall as its text as
+/// <see cref="MeasureText"/> lays it out, so a long log scrolls as one; nothing else sets those heights.
 /// </summary>
 public sealed class LayoutPass
 {
     private readonly Dictionary<Element, float> offsets = [];
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Element, object> fitsText = [];
-    private static readonly object Mark = new();
 
     /// <summary>Height in canvas units of a label's text laid out at a width in canvas units (set by the host once the font is loaded).</summary>
     public Func<LabelPart, float, float>? MeasureText { get; set; }
@@ -51,9 +50,8 @@ public sealed class LayoutPass
             for (var i = 0; i < children.Length; i++)
             {
                 var c = children[i];
-                if (!c.Active || c.IsTemplate || c.Label is not { Wrap: true } label) continue;
-                if (c.Height == 0 && c.Children.Count == 0) fitsText.TryAdd(c, Mark);
-                if (fitsText.TryGetValue(c, out _)) c.Height = label.Text.Length == 0 ? 0 : measure(label, c.Width);
+                if (!c.Active || c.IsTemplate || !c.FitsText || c.Label is not { Wrap: true } label) continue;
+                c.Height = label.Text.Length == 0 ? 0 : measure(label, c.Width);
             }
         }
         var total = layout.PaddingTop;

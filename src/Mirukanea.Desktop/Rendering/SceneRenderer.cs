@@ -77,6 +77,12 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         DrawRange(batch, view, fit, hover, editing, from, drawn.Count);
     }
 
+    /// <summary>When set, every label drawn is recorded in it (the readability checks read it).</summary>
+    public LabelAudit? Audit { get; set; }
+
+    /// <summary>Draws the frame without its labels: what lies behind the text.</summary>
+    public bool WithoutLabels { get; set; }
+
     /// <summary>How many elements the last frame took from the still layer instead of drawing them.</summary>
     public int CopiedFromLayer { get; private set; }
 
@@ -128,12 +134,13 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
             {
                 DrawField(batch, e, input, rect, clip, fit.Scale * MathF.Abs(n.ScaleY), editing);
             }
-            else if (e.Label is { } label)
+            else if (e.Label is { } label && !WithoutLabels)
             {
                 // A label on a pressed button (or on the button's own element) goes down with its face.
                 var down = face == Face.Pressed || LoweredWithParent(e, hover);
                 if (down) rect = rect.Offset(0, PressedDrop * fit.Scale * MathF.Abs(n.ScaleY));
                 DrawLabel(batch, label, rect, clip, fit.Scale, n.ScaleX, n.ScaleY);
+                if (Audit != null) Record(n, drawn[k], label, rect, fit);
             }
         }
         if (begun) batch.End();
@@ -230,9 +237,15 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
     private void DrawLabel(SpriteBatch batch, LabelPart label, RectF rect, RectF clip, float canvasScale, float scaleX, float scaleY)
     {
         if (label.Text.Length == 0 || scaleX == 0f || scaleY == 0f) return;
+        var (layout, box, stretch) = Fit(label, rect, canvasScale, scaleX, scaleY);
+        text.Draw(batch, layout.Lines, layout.Height, box, clip, label.Align, label.TopAligned, label.Bold, 1f, stretch, layout.Tops);
+    }
+
+    // The lines of a label in its box, and the box at the raster scale about the same centre.
+    private (TextRenderer.Layout Layout, RectF Box, Vector2 Stretch) Fit(LabelPart label, RectF rect, float canvasScale, float scaleX, float scaleY)
+    {
         var q = TextRenderer.RasterScale(MathF.Max(MathF.Abs(scaleX), MathF.Abs(scaleY)));
         var stretch = new Vector2(MathF.Abs(scaleX) / q, MathF.Abs(scaleY) / q);
-        // The label's box at the raster scale, about the same centre.
         var hw = rect.Width / stretch.X / 2f;
         var hh = rect.Height / stretch.Y / 2f;
         var box = new RectF(rect.CentreX - hw, rect.CentreY - hh, rect.CentreX + hw, rect.CentreY + hh);
@@ -245,7 +258,17 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
             scale *= MathF.Max(0.7f, MathF.Sqrt(box.Height / layout.Height) * 0.98f);
             layout = text.LayoutOf(label, box.Width, scale);
         }
-        text.Draw(batch, layout.Lines, layout.Height, box, clip, label.Align, label.TopAligned, label.Bold, 1f, stretch, layout.Tops);
+        return (layout, box, stretch);
+    }
+
+    // Where the label's lines landed, at what size and in which colours, for the readability checks.
+    private void Record(in ViewNode n, int order, LabelPart label, RectF rect, CanvasFit fit)
+    {
+        if (label.Text.Length == 0 || n.ScaleX == 0f || n.ScaleY == 0f) return;
+        var (layout, box, stretch) = Fit(label, rect, fit.Scale, n.ScaleX, n.ScaleY);
+        var ink = LabelAudit.InkOf(layout.Lines, layout.Height, box, label.Align, label.TopAligned, stretch);
+        var (smallest, colors) = LabelAudit.StyleOf(layout.Lines);
+        Audit!.Add(new LabelAudit.Entry(n.Element, order, ink, n.Clip, smallest * MathF.Min(stretch.X, stretch.Y), colors));
     }
 
     // The field shows its text (or its placeholder, dimmed), the composition of the input method underlined,

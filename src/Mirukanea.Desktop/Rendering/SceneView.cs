@@ -6,14 +6,14 @@ namespace Mirukanea.Desktop.Rendering;
 /// <summary>One shown element with its place on the canvas (top-down canvas units) and the clip it is drawn in.</summary>
 public struct ViewNode
 {
-    public Element Element;
-    public RectF Rect;
-    public RectF Clip;
-    public float ScaleX;
-    public float ScaleY;
+    public Element Element { get; set; }
+    public RectF Rect { get; set; }
+    public RectF Clip { get; set; }
+    public float ScaleX { get; set; }
+    public float ScaleY { get; set; }
 
     /// <summary>Whether any of it lies inside its clip (and so on screen).</summary>
-    public bool Visible;
+    public bool Visible { get; set; }
 }
 
 /// <summary>

@@ -31,18 +31,18 @@ public sealed class TextRenderer : IDisposable
 
     public sealed class Layout
     {
-        public int Version = -1;
-        public string? Text;
-        public float Width;
-        public float Scale;
-        public float FontSize;
-        public Rgba Color;
-        public bool Wrap;
-        public List<TextLine> Lines = [];
+        public int Version { get; set; } = -1;
+        public string? Text { get; set; }
+        public float Width { get; set; }
+        public float Scale { get; set; }
+        public float FontSize { get; set; }
+        public Rgba Color { get; set; }
+        public bool Wrap { get; set; }
+        public List<TextLine> Lines { get; set; } = [];
 
         /// <summary>The top of each line below the first line's top, so a long text finds its first line in view by halving.</summary>
-        public float[] Tops = [];
-        public float Height;
+        public float[] Tops { get; set; } = [];
+        public float Height { get; set; }
     }
 
     /// <summary>Labels laid out afresh so far (the benchmarks show that scrolling or a changed row lays out no more than it must).</summary>
@@ -52,18 +52,29 @@ public sealed class TextRenderer : IDisposable
     public long LaidOutChars { get; private set; }
 
     public TextRenderer(string assetsFolder, Texture2D sharedPage, int usedHeight)
-    {
-        var fonts = Path.Combine(assetsFolder, "fonts");
-        // M+ draws the game's text; VL PGothic fills in what M+ lacks (full-width Latin such as the "Ｇ" of
-        // every amount, full-width brackets), so nothing shows as an empty box.
-        var fallback = Path.Combine(fonts, "VL-PGothic-Regular.ttf");
-        regular = Load([Path.Combine(fonts, "Mplus1-Regular.otf"), fallback], new FontSystemSettings
+        : this(assetsFolder, new FontSystemSettings
         {
             TextureWidth = sharedPage.Width,
             TextureHeight = sharedPage.Height,
             ExistingTexture = sharedPage,
             ExistingTextureUsedSpace = new Rectangle(0, 0, sharedPage.Width, usedHeight),
-        });
+        })
+    {
+    }
+
+    /// <summary>Lays text out without a graphics device (nothing can be drawn): the same lines and heights the window gets.</summary>
+    public TextRenderer(string assetsFolder)
+        : this(assetsFolder, new FontSystemSettings())
+    {
+    }
+
+    private TextRenderer(string assetsFolder, FontSystemSettings settings)
+    {
+        var fonts = Path.Combine(assetsFolder, "fonts");
+        // M+ draws the game's text; VL PGothic fills in what M+ lacks (full-width Latin such as the "Ｇ" of
+        // every amount, full-width brackets), so nothing shows as an empty box.
+        var fallback = Path.Combine(fonts, "VL-PGothic-Regular.ttf");
+        regular = Load([Path.Combine(fonts, "Mplus1-Regular.otf"), fallback], settings);
     }
 
     /// <summary>A font system over the files in order: a glyph missing from one is taken from the next.</summary>
@@ -95,12 +106,21 @@ public sealed class TextRenderer : IDisposable
         return system;
     }
 
-    public SpriteFontBase Font(float pixelSize) => regular.GetFont(MathF.Max(1f, MathF.Round(pixelSize)));
+    /// <summary>
+    /// The largest glyph size rasterised, in pixels: a glyph must fit a page of the glyph atlas, and every size
+    /// a text or a label asks for (from the scene, a tag, or a window scaled up) is held to it.
+    /// </summary>
+    public const float MaxPixelSize = 640f;
+
+    public SpriteFontBase Font(float pixelSize) => regular.GetFont(PixelSize(pixelSize));
+
+    /// <summary>A size as rasterised: whole pixels, at least one, at most <see cref="MaxPixelSize"/>.</summary>
+    public static float PixelSize(float pixelSize) => float.IsNaN(pixelSize) ? 1f : Math.Clamp(MathF.Round(pixelSize), 1f, MaxPixelSize);
 
     /// <summary>Width in pixels of a piece of text at a pixel size.</summary>
     public float Measure(string text, float pixelSize, bool isBold)
     {
-        var size = (int)MathF.Max(1f, MathF.Round(pixelSize));
+        var size = (int)PixelSize(pixelSize);
         if (advances.TryGetValue((size, isBold, text), out var w)) return w;
         w = Font(size).MeasureString(text).X;
         if (isBold && w > 0) w += EmboldenBy(size);
@@ -128,7 +148,7 @@ public sealed class TextRenderer : IDisposable
         layout.Color = label.Color;
         layout.Wrap = label.Wrap;
         var spans = RichText.Parse(label.Text, label.Color, label.FontSize);
-        for (var i = 0; i < spans.Count; i++) spans[i] = new RichSpan(DisplayForm(spans[i].Text), spans[i].Color, spans[i].Size * scale);
+        for (var i = 0; i < spans.Count; i++) spans[i] = new RichSpan(DisplayForm(spans[i].Text), spans[i].Color, MathF.Min(spans[i].Size * scale, MaxPixelSize));
         var isBold = label.Bold;
         layout.Lines = LineBreak.Break(spans, label.Wrap ? widthPx + 0.5f : 0f, (t, s) => Measure(t, s, isBold));
         layout.Height = 0;

@@ -41,6 +41,23 @@ public sealed class DesktopServices : ISystemServices
 
     public void Vibrate(int milliseconds) => rumble.Vibrate(milliseconds);
 
+    public bool FileExists(string path) => File.Exists(path);
+
+    public bool DeleteFile(string path)
+    {
+        // Nothing at the path is a removed file; a folder there is one that cannot be removed.
+        if (!File.Exists(path)) return !Directory.Exists(path);
+        try
+        {
+            File.Delete(path);
+            return !File.Exists(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Per-frame work: ends a rumble once its time is up.</summary>
     public void Update() => rumble.Update();
 }
@@ -61,7 +78,7 @@ public sealed class LazyMusic(string assetsFolder) : IMusicPlayer, IDisposable
         player.Play();
     }
 
-    public void Stop() => player?.Stop();
+    public void Silence() => player?.Silence();
 
     public void Dispose() => player?.Dispose();
 }

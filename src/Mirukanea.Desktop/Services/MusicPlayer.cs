@@ -76,7 +76,7 @@ public sealed class MusicPlayer : IMusicPlayer, IDisposable
     }
 
     /// <summary>Stops the clip; cheap when it is already stopped (the music rule calls it every frame while off).</summary>
-    public void Stop()
+    public void Silence()
     {
         if (instance == null || instance.State == SoundState.Stopped) return;
         instance.Stop();

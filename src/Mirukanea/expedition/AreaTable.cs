@@ -78,8 +78,7 @@ public static class AreaTable
     private static string Where(string file, int line) =>
         string.Create(CultureInfo.InvariantCulture, $"{file}: line {line} (area level {line}): ");
 
-    public static string FileName() =>
-        Host.Resources is FolderResources folder ? folder.TablePath(Name) : "tables/" + Name + ".txt";
+    public static string FileName() => Host.Resources.Locate("tables/" + Name + ".txt");
 
     /// <summary>The stat in a checked field.</summary>
     public static long Stat(string value) => long.Parse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);

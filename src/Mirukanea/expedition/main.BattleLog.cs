@@ -101,57 +101,9 @@ public static partial class main
             var path = LogContent + "/" + LogRow + Ui.N(i);
             var label = Ui.Label(path);
             SetLogLabel(i, label);
+            // The row's height follows its text: the host lays the text out and sets it (Element.FitsText).
             label.Text = i == 0 ? "" : LogSlot(i);
-            var row = Ui.Find(path);
-            row.Height = TextHeight(label.Text, label.FontSize, row.Width);
         }
-    }
-
-    /// <summary>
-    /// The height a log row needs, so the rows stack without overlapping: one line per line break at the
-    /// line's largest size tag, 1.25 sizes apart as the host sets lines, and a line wider than the row
-    /// counted as the lines it wraps into (full-width characters one size wide, others about half).
-    /// </summary>
-    public static float TextHeight(string text, float fontSize, float width)
-    {
-        if (text.Length == 0) return 0;
-        const float lineSpacing = 1.25f;
-        float height = 0, lineWidth = 0, lineSize = fontSize;
-        var inTag = false;
-        for (var i = 0; i <= text.Length; i++)
-        {
-            if (i == text.Length || text[i] == '\n')
-            {
-                var wraps = width > 0 ? Math.Max(1, (int)MathF.Ceiling(lineWidth / width)) : 1;
-                height += wraps * lineSize * lineSpacing;
-                lineWidth = 0;
-                lineSize = fontSize;
-                continue;
-            }
-            var c = text[i];
-            if (c == '<')
-            {
-                inTag = true;
-                if (string.CompareOrdinal(text, i, "<size=", 0, 6) == 0) lineSize = MathF.Max(lineSize, TagSize(text, i + 6, fontSize));
-            }
-            else if (c == '>' && inTag)
-            {
-                inTag = false;
-            }
-            else if (!inTag)
-            {
-                lineWidth += (c >= '\u2E80' ? 1f : 0.55f) * fontSize;
-            }
-        }
-        return height;
-    }
-
-    private static float TagSize(string text, int start, float fallback)
-    {
-        var n = 0;
-        var digits = 0;
-        for (var i = start; i < text.Length && char.IsAsciiDigit(text[i]) && digits < 4; i++, digits++) n = (n * 10) + (text[i] - '0');
-        return digits > 0 ? n : fallback;
     }
 
     public static string LogSlot(int k) => k switch

@@ -70,6 +70,5 @@ public static class EquipmentNames
         _ => 4,
     };
 
-    private static string FileName() =>
-        Host.Resources is FolderResources folder ? folder.TablePath(TableName) : TableName;
+    private static string FileName() => Host.Resources.Locate("tables/" + TableName + ".txt");
 }

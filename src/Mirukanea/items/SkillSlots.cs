@@ -11,8 +11,11 @@ public static class SkillSlots
     /// <summary>The dark brown of the item panels' labels.</summary>
     public static readonly Rgba Ink = new(42, 30, 24);
 
-    /// <summary>The same brown, faint: the labels of an empty slot.</summary>
-    public static readonly Rgba FaintInk = new(42, 30, 24, 51);
+    /// <summary>
+    /// The soft brown of an empty slot's labels: lighter than the ink, so an empty slot reads as empty, and still
+    /// 4.5 : 1 against the parchment (a see-through brown was nearly invisible).
+    /// </summary>
+    public static readonly Rgba FaintInk = new(107, 81, 59);
 
     public static bool IsKnown(int type) => type is >= 0 and <= 5;
 

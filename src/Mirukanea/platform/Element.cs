@@ -47,6 +47,12 @@ public sealed class Element
 
     public float Height { get; set; }
 
+    /// <summary>
+    /// The height is its text's: the scene gave this wrapping label no height (the survey log's rows), so the
+    /// host's layout sets it from the text as the host lays it out, the one measure of it. Copied with the element.
+    /// </summary>
+    public bool FitsText { get; set; }
+
     public float X { get => x; set { if (x != value) { x = value; Touch(); } } }
 
     public float Y { get => y; set { if (y != value) { y = value; Touch(); } } }
@@ -177,6 +183,7 @@ public sealed class Element
         {
             Width = Width,
             Height = Height,
+            FitsText = FitsText,
             x = x,
             y = y,
             z = z,

@@ -110,7 +110,7 @@ public sealed class ButtonPart
     /// A long-press component listening to this button's press and release; the host calls it (see
     /// <see cref="IPointerHandler"/>). Not copied with the button: components are attached by path at start-up.
     /// </summary>
-    public IPointerHandler? Pointer { get; set; }
+    public IPointerHandler? PressHandler { get; set; }
 
     /// <summary>Whether the pointer is pressed on this button right now (kept by the host; long presses read it).</summary>
     public bool Held { get; set; }
@@ -140,8 +140,14 @@ public sealed class InputPart
     /// <summary>Most characters the field accepts, counted as text elements (as the player sees them).</summary>
     public int CharacterLimit { get; set; } = 16;
 
-    /// <summary>Called with the final text when editing ends.</summary>
+    /// <summary>Called with the final text when the player ends editing with a text: confirmed, or typed and left.</summary>
     public Action<string>? EndEdit { get; set; }
+
+    /// <summary>
+    /// Called instead of <see cref="EndEdit"/> when the player backs out: cancels (Escape), or leaves the field
+    /// without having changed its text. The field's text is then back to what it held when editing began.
+    /// </summary>
+    public Action? CancelEdit { get; set; }
 
     /// <summary>Set by <see cref="Focus"/> until the host gives the field the keyboard focus.</summary>
     public bool FocusRequested { get; internal set; }

@@ -16,7 +16,7 @@ public static class Host
 
     public static GameRandom Random { get; private set; } = new(new SeededRandomSource(1));
 
-    public static IResources Resources { get; private set; } = new FolderResources("assets");
+    public static IResources Resources { get; private set; } = new NoResources();
 
     public static ISystemServices Services { get; private set; } = new NullServices();
 

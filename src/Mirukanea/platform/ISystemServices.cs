@@ -20,6 +20,12 @@ public interface ISystemServices
     void Share(string text, string link, string imagePath);
 
     void Vibrate(int milliseconds);
+
+    /// <summary>Whether a file is at that path (in the data folder: a screenshot the game asked for).</summary>
+    bool FileExists(string path);
+
+    /// <summary>Removes the file at that path if there is one; false when one is there and cannot be removed.</summary>
+    bool DeleteFile(string path);
 }
 
 /// <summary>Playback of the one looping music clip.</summary>
@@ -29,7 +35,7 @@ public interface IMusicPlayer
 
     void Play();
 
-    void Stop();
+    void Silence();
 }
 
 /// <summary>Does nothing; the stand-in for tests and for a host without the facility.</summary>
@@ -53,13 +59,28 @@ public sealed class NullServices : ISystemServices, IMusicPlayer
 
     public void Vibrate(int milliseconds) => Calls.Add("vibrate " + milliseconds);
 
+    /// <summary>The files this stand-in pretends are there (a test puts the screenshot it expects here).</summary>
+    public HashSet<string> Files { get; } = [];
+
+    /// <summary>Files that stay when asked to go, as a locked one would.</summary>
+    public HashSet<string> Undeletable { get; } = [];
+
+    public bool FileExists(string path) => Files.Contains(path);
+
+    public bool DeleteFile(string path)
+    {
+        if (Undeletable.Contains(path)) return !Files.Contains(path);
+        Files.Remove(path);
+        return true;
+    }
+
     public void Play()
     {
         IsPlaying = true;
         Calls.Add("music play");
     }
 
-    public void Stop()
+    public void Silence()
     {
         IsPlaying = false;
         Calls.Add("music stop");

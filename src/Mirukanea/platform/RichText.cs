@@ -13,6 +13,13 @@ public readonly record struct RichSpan(string Text, Rgba Color, float Size);
 /// </summary>
 public static class RichText
 {
+    /// <summary>
+    /// The largest size a tag can ask for, in canvas units (the canvas is 1080 wide). Texts reach labels from
+    /// saves and typing as well as from the game, and a glyph far larger than the screen only costs memory
+    /// and, past the glyph atlas, stops the drawing; a larger size is taken as this one.
+    /// </summary>
+    public const float MaxSize = 300f;
+
     public static List<RichSpan> Parse(string text, Rgba color, float size)
     {
         var spans = new List<RichSpan>();
@@ -111,7 +118,7 @@ public static class RichText
             var digits = body[5..];
             if (digits.IsEmpty || !char.IsAsciiDigit(digits[0])) return false;
             if (!float.TryParse(digits, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || s <= 0 || !float.IsFinite(s)) return false;
-            tag = new Tag(TagKind.Size, default, s);
+            tag = new Tag(TagKind.Size, default, Math.Min(s, MaxSize));
             return true;
         }
         return false;

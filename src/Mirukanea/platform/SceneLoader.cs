@@ -4,37 +4,12 @@ using System.Text.Json;
 namespace Mirukanea.Platform;
 
 /// <summary>
-/// Builds the scene from the JSON files of a folder (assets/scene). Files load in ordinal order of their names;
-/// each holds {"parent": PATH, "elements": [NODE, ...]} and adds its elements under the element at PATH
-/// ("" for the top level). The node format is described in docs/scene-format.md.
+/// Builds the scene from the texts of the JSON files of assets/scene; the host reads them and hands them over
+/// in ordinal order of their names. Each holds {"parent": PATH, "elements": [NODE, ...]} and adds its elements
+/// under the element at PATH ("" for the top level). The node format is described in docs/scene-format.md.
 /// </summary>
 public static class SceneLoader
 {
-    public static Scene LoadFolder(string folder)
-    {
-        if (!Directory.Exists(folder)) throw new AssetException($"{folder}: the scene folder is missing");
-        var scene = new Scene();
-        var files = Directory.GetFiles(folder, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        if (files.Length == 0) throw new AssetException($"{folder}: the scene folder holds no .json file");
-        foreach (var file in files) LoadFile(scene, file);
-        return scene;
-    }
-
-    public static void LoadFile(Scene scene, string file)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new AssetException($"{file}: cannot read the scene file: {e.Message}");
-        }
-        LoadText(scene, text, file);
-    }
-
     public static void LoadText(Scene scene, string json, string file)
     {
         JsonDocument doc;
@@ -150,6 +125,7 @@ public static class SceneLoader
             if (kids.ValueKind != JsonValueKind.Array) throw new AssetException($"{file}: {path}: \"children\" must be an array");
             foreach (var k in kids.EnumerateArray()) e.Add(ReadNode(k, file, path));
         }
+        e.FitsText = e.Height == 0 && e.Label is { Wrap: true } && e.Children.Count == 0;
         return e;
     }
 

@@ -33,7 +33,7 @@ public sealed class LongPressButton : IPointerHandler
         var number = button.Number;
         var row = button.RowAction;
         var component = new LongPressButton(row ?? (() => Controllers.Dispatch(controller, number)));
-        button.Pointer = component;
+        button.PressHandler = component;
         // The tap itself now goes through the component, so a hold that already fired does not fire again on
         // release, even where the host runs the button's action without asking the component first.
         button.RowAction = component.Click;

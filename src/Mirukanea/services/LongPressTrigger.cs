@@ -24,7 +24,7 @@ public sealed class LongPressTrigger : IPointerHandler
     {
         var button = Host.Scene.Find(path).Button ?? throw new SceneLookupException($"\"{path}\" is not a button");
         var trigger = new LongPressTrigger();
-        button.Pointer = trigger;
+        button.PressHandler = trigger;
         return trigger;
     }
 

@@ -36,7 +36,7 @@ public static partial class MainSoundScript
         }
         else if (main.bgm == 0)
         {
-            audioSource.Stop();
+            audioSource.Silence();
             main.BGM_F_1 = 0;
         }
     }

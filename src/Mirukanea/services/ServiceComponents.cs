@@ -16,12 +16,8 @@ public static class ServiceComponents
 
     public static ServiceSettings Settings = ServiceSettings.Defaults;
 
-    /// <summary>Starts with the settings file of the assets folder (the defaults when it has none).</summary>
-    public static void Start()
-    {
-        var folder = (Host.Resources as FolderResources)?.AssetsFolder;
-        Start(folder == null ? ServiceSettings.Defaults : ServiceSettings.Load(System.IO.Path.Combine(folder, ServiceSettings.FileName)));
-    }
+    /// <summary>Starts with the settings file of the assets (the defaults when there is none).</summary>
+    public static void Start() => Start(ServiceSettings.Load(Host.Resources));
 
     public static void Start(ServiceSettings settings)
     {
@@ -47,7 +43,7 @@ public static class ServiceComponents
             foreach (var e in root.Descendants())
             {
                 var b = e.Button;
-                if (b == null || b.Pointer != null || b.Controller != controller || b.Number < from || b.Number > to) continue;
+                if (b == null || b.PressHandler != null || b.Controller != controller || b.Number < from || b.Number > to) continue;
                 LongPressButton.Attach(e);
                 count++;
             }

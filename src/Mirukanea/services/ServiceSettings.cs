@@ -38,20 +38,11 @@ public sealed record ServiceSettings
 
     public static ServiceSettings Defaults { get; } = new();
 
-    /// <summary>Reads the file; a missing file gives the defaults, a broken one stops start-up naming file and key.</summary>
-    public static ServiceSettings Load(string path)
+    /// <summary>Reads the file from the assets; a missing file gives the defaults, a broken one stops start-up naming file and key.</summary>
+    public static ServiceSettings Load(IResources assets)
     {
-        if (!File.Exists(path)) return Defaults;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new AssetException($"{path}: cannot read the settings: {e.Message}");
-        }
-        return Parse(text, path);
+        var text = assets.ReadText(FileName);
+        return text == null ? Defaults : Parse(text, assets.Locate(FileName));
     }
 
     public static ServiceSettings Parse(string json, string file)

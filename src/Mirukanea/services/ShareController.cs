@@ -33,11 +33,7 @@ public static partial class ShareController
     public static void Share()
     {
         imgPath = System.IO.Path.Combine(Host.Services.DataFolder, FileName);
-        try
-        {
-            if (File.Exists(imgPath)) File.Delete(imgPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (Host.Services.FileExists(imgPath) && !Host.Services.DeleteFile(imgPath))
         {
             // A stale picture that cannot be removed would be shared instead of the new screen: give up.
             imgPath = null;
@@ -55,7 +51,7 @@ public static partial class ShareController
     /// <summary>Once per frame while a share is under way: share as soon as the screenshot exists.</summary>
     private static void Poll()
     {
-        if (imgPath == null || !File.Exists(imgPath)) return;
+        if (imgPath == null || !Host.Services.FileExists(imgPath)) return;
         var path = imgPath;
         imgPath = null;
         Host.Services.Share(ShareText, "", path);

@@ -9,25 +9,25 @@ namespace Mirukanea;
 /// </summary>
 public static class GuildNameInput
 {
-    /// <summary>Longest guild name, in Unicode scalar values; the scene's input field has the same limit.</summary>
+    /// <summary>Longest guild name, in text elements (what the player sees as characters); the scene's input field has the same limit.</summary>
     public const int MaxLength = 16;
 
     /// <summary>Placed right after every '&lt;', it stops the rich-text parser seeing a tag, and draws as nothing.</summary>
     public const char TagBreaker = '\u200B';
 
-    /// <summary>Drops control characters and line or paragraph separators, then keeps at most <see cref="MaxLength"/> scalars.</summary>
+    /// <summary>
+    /// Drops control characters and line or paragraph separators, then keeps at most <see cref="MaxLength"/>
+    /// text elements, so an emoji sequence, a flag or a letter with its marks is kept whole or not at all.
+    /// </summary>
     public static string Clean(string typed)
     {
         var sb = new StringBuilder(typed.Length);
-        var count = 0;
         foreach (var rune in typed.EnumerateRunes())
         {
             if (Rune.IsControl(rune) || rune.Value is 0x2028 or 0x2029) continue;
-            if (count == MaxLength) break;
             sb.Append(rune.ToString());
-            count++;
         }
-        return sb.ToString();
+        return TextElements.Keep(sb.ToString(), MaxLength);
     }
 
     /// <summary>The name as text to put in a label: every '&lt;' is followed by an invisible breaker.</summary>

@@ -18,15 +18,27 @@ public static class InputManager
             field.Text = text;
             InputLogger();
         };
+        field.CancelEdit = KeepName;
         inputField = field;
     }
 
-    /// <summary>Empties the field, ready for typing.</summary>
+    /// <summary>Empties the field and gives it the keyboard focus, ready for typing.</summary>
     public static void InitInputField()
     {
         if (inputField == null) Start();
         inputField!.Text = "";
+        inputField.Focus();
     }
+
+    /// <summary>The player backed out of the field: the name stays what it was, and the name button shows again.</summary>
+    public static void KeepName()
+    {
+        main.GuildName();
+        Hide();
+    }
+
+    /// <summary>The field lies over the name button; it is out of the way whenever it is not being typed in.</summary>
+    public static void Hide() => Ui.X("GuildInfo/InputField", 2000);
 
     /// <summary>Takes the typed name when editing ends; an empty name brings back the invitation to give one.</summary>
     public static void InputLogger()
@@ -35,8 +47,8 @@ public static class InputManager
         main.GLDNAME = GuildNameInput.Clean(inputField!.Text);
         inputField.Text = main.GLDNAME;
         main.GuildName();
-        // The field lies over the name button; once the name is in, the label (which shows any markup in the
-        // name as plain text) and the button take its place again.
-        Ui.X("GuildInfo/InputField", 2000);
+        // Once the name is in, the label (which shows any markup in the name as plain text) and the button
+        // take the field's place again.
+        Hide();
     }
 }

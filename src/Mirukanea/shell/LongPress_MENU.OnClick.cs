@@ -298,7 +298,11 @@ public static partial class LongPress_MENU
     /// <summary>"募集": draws a candidate; a redraw in the same visit costs a twentieth of the fee.</summary>
     private static void PayForCandidate()
     {
-        if (main.total_staff_no > 29)
+        // Once the candidate is admitted the draw button is on its way off screen; a tap that still reaches it
+        // would pay for a candidate the screen no longer offers to admit.
+        if (main.Recruitment_1_F == 2) return;
+        // An empty pool means nobody is left to draw, however many members the guild counts.
+        if (main.total_staff_no > 29 || main.staffList.Count == 0)
         {
             Board("これ以上ギルドメンバーを増やせません");
             return;

@@ -49,6 +49,7 @@ public static partial class LongPress_MENU
         }
         foreach (var panel in (string[])["Setting", "Review_00", "Review_01", "Review_02"]) Ui.Y(panel, 2000);
         Ui.X("LogWindow", 2000);
+        InputManager.Hide();
         Ui.ScaleY("GuildMember", 0, 1);
     }
 

@@ -21,6 +21,7 @@ public static partial class main
             week = 1;
             bgmove = 1;
         }
+        LoadedState.Settle();
 
         UI_Scroll_Speed_A = 0f;
         LongPress_MENU.default_MENU();

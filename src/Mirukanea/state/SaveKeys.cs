@@ -178,7 +178,7 @@ public static class SaveKeys
         new(key, SaveKind.Integer, get, set, static (s, k, v) => s.SetInt(k, v), static (s, k) => s.GetInt(k));
 
     private static SavedValue<string> Text(string key, Func<string> get, Action<string> set) =>
-        new(key, SaveKind.Text, get, set, static (s, k, v) => s.SetString(k, v ?? ""), static (s, k) => s.GetString(k));
+        new(key, SaveKind.Text, get, set, static (s, k, v) => s.SetString(k, v ?? ""), static (s, k) => LoadedState.Text(s.GetString(k) ?? ""));
 
     private static SavedValue<long> Long(string key, Func<long> get, Action<long> set) =>
         new(key, SaveKind.Long, get, set, static (s, k, v) => s.SetString(k, FormatLong(v)), static (s, k) => ParseLong(s.GetString(k)));
@@ -187,5 +187,17 @@ public static class SaveKeys
         new(key, SaveKind.IntegerList, get, set, static (s, k, v) => PrefsListUtility.SaveList(s, k, v), static (s, k) => PrefsListUtility.LoadList<int>(s, k));
 
     private static SavedValue<List<string>> TextList(string key, Func<List<string>> get, Action<List<string>> set) =>
-        new(key, SaveKind.TextList, get, set, static (s, k, v) => PrefsListUtility.SaveList(s, k, v), static (s, k) => PrefsListUtility.LoadList<string>(s, k));
+        new(key, SaveKind.TextList, get, set, static (s, k, v) => PrefsListUtility.SaveList(s, k, v), static (s, k) => LoadTexts(s, k));
+
+    /// <summary>
+    /// A text list as the game uses it: a null entry (a list may hold one) is an empty text and every entry is
+    /// bounded like any stored text, decided here once so that no later code meets either.
+    /// </summary>
+    private static List<string> LoadTexts(IKeyValueStore store, string key)
+    {
+        var list = PrefsListUtility.LoadList<string?>(store, key);
+        var texts = new List<string>(list.Count);
+        foreach (var t in list) texts.Add(LoadedState.Text(t ?? ""));
+        return texts;
+    }
 }

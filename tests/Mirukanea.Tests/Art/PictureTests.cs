@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 using Mirukanea.Tests.Support;
 
@@ -68,7 +69,7 @@ public sealed class PictureTests
     [Fact]
     public void Every_picture_the_scene_names_ships()
     {
-        var scene = SceneLoader.LoadFolder(Path.Combine(GameTest.Assets, "scene"));
+        var scene = SceneFolder.Load(Path.Combine(GameTest.Assets, "scene"));
         var resources = new FolderResources(GameTest.Assets);
         var missing = Walk(scene.Root.Children)
             .Select(e => e.Image?.Picture)

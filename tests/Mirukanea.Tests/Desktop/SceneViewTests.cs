@@ -80,6 +80,7 @@ public sealed class SceneViewTests
         // their text changes; a label the scene gave a height keeps it.
         var content = scene.Find("List/Viewport/Content");
         var log = Node("Log", 0, 0, 580, 0, label: true);
+        log.FitsText = true;
         log.Label!.Text = "a\nb\nc";
         var fixedRow = Node("Fixed", 0, 0, 580, 70, label: true);
         content.Add(log);

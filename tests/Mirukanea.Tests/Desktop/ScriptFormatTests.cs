@@ -1,4 +1,5 @@
 using Mirukanea.Desktop.Script;
+using Mirukanea.Tests.Window;
 
 namespace Mirukanea.Tests.Desktop;
 
@@ -14,6 +15,8 @@ public sealed class ScriptFormatTests
     [InlineData("key Space", "key: \"Space\" is not a key the runner knows (Escape, Enter)")]
     [InlineData("expect-match UI/Money/Text [0-9", "expect-match: not a regular expression")]
     [InlineData("quit now", "quit takes 0 argument(s), not 1")]
+    [InlineData("expect", "expect takes at least 1 argument(s), not 0")]
+    [InlineData("scroll List far", "scroll: \"far\" is not a distance")]
     [InlineData("jump", "unknown command \"jump\"")]
     public void A_malformed_line_is_refused_with_its_line_number(string line, string message)
     {
@@ -54,5 +57,13 @@ public sealed class ScriptFormatTests
         }
         Assert.Null(ScriptRunner.Load("/no/such/script", out var missing));
         Assert.StartsWith("cannot read the script /no/such/script", missing, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_command_the_reader_takes_is_described_for_script_writers()
+    {
+        var doc = File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "docs", "scripting.md"));
+        var undocumented = ScriptCommands.All.Select(c => c.Name).Where(n => !doc.Contains($"| `{n}`", StringComparison.Ordinal) && !doc.Contains($"| `{n} ", StringComparison.Ordinal));
+        Assert.Empty(undocumented);
     }
 }

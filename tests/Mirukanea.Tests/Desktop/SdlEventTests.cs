@@ -33,7 +33,7 @@ public sealed class SdlEventTests
 
     private static List<InputEvent> Read(params byte[][] events)
     {
-        var queue = new InputQueue();
+        var queue = new InputEvents();
         var window = new WindowSignals();
         foreach (var e in events) SdlEvents.Read(e, queue, window);
         var seen = new Recorder();
@@ -127,7 +127,7 @@ public sealed class SdlEventTests
     public void Window_events_that_may_lose_the_picture_ask_for_a_whole_redraw(byte id, bool lost)
     {
         var window = new WindowSignals();
-        SdlEvents.Read(Window(id), new InputQueue(), window);
+        SdlEvents.Read(Window(id), new InputEvents(), window);
 
         Assert.Equal(lost, window.TakeLost());
         Assert.False(window.TakeLost());
@@ -137,7 +137,7 @@ public sealed class SdlEventTests
     public void Minimising_and_focus_tell_whether_the_player_is_looking_and_a_close_is_remembered()
     {
         var window = new WindowSignals();
-        var queue = new InputQueue();
+        var queue = new InputEvents();
         Assert.True(window.Attended);
 
         SdlEvents.Read(Window(13), queue, window);
@@ -154,7 +154,7 @@ public sealed class SdlEventTests
     }
 }
 
-public sealed class InputQueueTests
+public sealed class InputEventsTests
 {
     private sealed class Taker(string name, List<string> log, Func<InputEvent, bool> take) : IInputHandler
     {
@@ -169,7 +169,7 @@ public sealed class InputQueueTests
     public void Added_handlers_see_each_event_first_in_order_and_one_that_takes_it_stops_it()
     {
         var log = new List<string>();
-        var queue = new InputQueue();
+        var queue = new InputEvents();
         queue.AddHandler(new Taker("nav", log, e => e.Kind == InputKind.KeyDown));
         queue.AddHandler(new Taker("second", log, _ => false));
         queue.Post(InputEvent.Press(Keys.Tab));
@@ -186,7 +186,7 @@ public sealed class InputQueueTests
     public void Of_a_run_of_pointer_moves_only_the_last_is_handled_but_a_press_between_them_keeps_its_place()
     {
         var seen = new List<InputEvent>();
-        var queue = new InputQueue();
+        var queue = new InputEvents();
         foreach (var e in (InputEvent[])[InputEvent.Move(1, 1), InputEvent.Move(2, 2), InputEvent.Down(2, 2), InputEvent.Move(3, 3), InputEvent.Move(4, 4), InputEvent.Up(4, 4)])
         {
             queue.Post(e);

@@ -11,6 +11,9 @@ public sealed class TextEditingTests
     [InlineData(2, "𠮷野家", "𠮷野")]
     [InlineData(3, "a👍🏽bc", "a👍🏽b")]
     [InlineData(4, "ab\tc\u0007d", "abcd")]
+    [InlineData(2, "👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦", "👨‍👩‍👧‍👦👨‍👩‍👧‍👦")]
+    [InlineData(3, "🇯🇵🇫🇷🇩🇪🇮🇹", "🇯🇵🇫🇷🇩🇪")]
+    [InlineData(2, "éàü", "éà")]
     public void Typing_keeps_to_the_limit_in_whole_characters(int limit, string typed, string expected)
     {
         var field = new Element("InputField") { Input = new InputPart { CharacterLimit = limit } };
@@ -24,6 +27,41 @@ public sealed class TextEditingTests
 
         Assert.Equal(expected, ended);
         Assert.Equal(expected, field.Input.Text);
+        Assert.Null(editing.Focused);
+    }
+
+    public static TheoryData<string, string, string, string> Endings => new()
+    {
+        // how editing ends, what was typed into a field that held "旧", what the game hears, the field's text after
+        { "confirmed", "新", "end 旧新", "旧新" },
+        { "confirmed", "", "end 旧", "旧" },
+        { "left", "新", "end 旧新", "旧新" },
+        { "left", "", "cancel", "旧" },
+        { "cancelled", "新", "cancel", "旧" },
+        { "cancelled", "", "cancel", "旧" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Leaving_a_field_unchanged_or_cancelling_backs_out_and_restores_its_text(string how, string typed, string heard, string after)
+    {
+        var field = new Element("InputField") { Input = new InputPart { Text = "旧", CharacterLimit = 10 } };
+        var log = new List<string>();
+        field.Input.EndEdit = t => log.Add("end " + t);
+        field.Input.CancelEdit = () => log.Add("cancel");
+        var editing = new TextEditing();
+
+        editing.Focus(field);
+        editing.Type(typed);
+        switch (how)
+        {
+            case "confirmed": editing.End(); break;
+            case "left": editing.Leave(); break;
+            default: editing.Cancel(); break;
+        }
+
+        Assert.Equal([heard], log);
+        Assert.Equal(after, field.Input.Text);
         Assert.Null(editing.Focused);
     }
 

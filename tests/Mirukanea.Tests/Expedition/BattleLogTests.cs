@@ -22,17 +22,6 @@ public sealed class BattleLogTests : ExpeditionTest
         Assert.Same(Host.Scene.Label(main.LogContent + "/LogWindow_Text_1"), main.LogWindow_Text_1);
     }
 
-    [Theory]
-    [InlineData("", 0f)]
-    [InlineData("a", 40f)]
-    [InlineData("a\nb\n", 120f)]
-    [InlineData("<color=#0044cc>ハロルトの攻撃</color> <size=35><color=#0066ee>2 コンボ！</color></size>\n", 83.75f)]
-    [InlineData("ああああああああああああああああああああああああああああああああ", 80f)]
-    public void A_log_row_is_as_tall_as_its_lines(string text, float height)
-    {
-        Assert.Equal(height, main.TextHeight(text, 32, 980), 3);
-    }
-
     [Fact]
     public void A_chunk_is_stored_behind_the_last_full_one()
     {

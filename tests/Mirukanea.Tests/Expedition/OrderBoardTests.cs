@@ -1,3 +1,4 @@
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Tests.Expedition;

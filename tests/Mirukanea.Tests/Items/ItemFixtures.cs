@@ -5,7 +5,7 @@ namespace Mirukanea.Tests.Items;
 /// <summary>Small inventories and members for the material and synthesis tests.</summary>
 internal static class ItemFixtures
 {
-    public static readonly Rgba Faint = new(42, 30, 24, 51);
+    public static readonly Rgba Faint = new(107, 81, 59);
 
     /// <summary>A material without skills: it sells for 6 x its grade.</summary>
     public static void Plain(string name, int grade) => Assert.True(Inventory.Add(name, grade, 0, 0, 0, 0, 0, 0));

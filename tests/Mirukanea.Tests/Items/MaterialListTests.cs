@@ -6,7 +6,7 @@ namespace Mirukanea.Tests.Items;
 
 public sealed class MaterialListTests : GameTest
 {
-    private void OpenForSelling()
+    private static void OpenForSelling()
     {
         main.Shinkou_F = 3;
         Button_MENU.item_select();

@@ -24,30 +24,7 @@ public sealed class PublishedLinuxBuild : IDisposable
         PublishLog = "";
         // Elsewhere the tests that use this are skipped; nothing is built for them.
         if (!CanRun) return;
-        var start = new ProcessStartInfo("bash")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = GameProcess.RepoRoot,
-        };
-        start.ArgumentList.Add(Path.Combine(GameProcess.RepoRoot, "publish.sh"));
-        start.ArgumentList.Add("--out");
-        start.ArgumentList.Add(output);
-        start.ArgumentList.Add(Rid);
-        // The test host's own MSBuild settings would steer the nested build to the wrong SDK files.
-        foreach (var key in start.Environment.Keys.Where(k => k.StartsWith("MSBuild", StringComparison.OrdinalIgnoreCase)).ToList())
-        {
-            start.Environment.Remove(key);
-        }
-        using (var p = Process.Start(start)!)
-        {
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(600_000)) p.Kill(true);
-            PublishLog = stdout.Result + stderr.Result;
-            PublishExitCode = p.HasExited ? p.ExitCode : -1;
-        }
+        (PublishExitCode, PublishLog) = ReleasePublisher.Publish(output, Rid);
 
         Directory.CreateDirectory(Unpacked);
         if (!File.Exists(Archive)) return;
@@ -119,5 +96,14 @@ public sealed class LinuxReleaseFactAttribute : FactAttribute
     public LinuxReleaseFactAttribute()
     {
         if (!PublishedLinuxBuild.CanRun) Skip = "the linux-x64 release runs on 64-bit x86 Linux only";
+    }
+}
+
+/// <summary>A table of release checks that run where the releases are built and unpacked for testing.</summary>
+public sealed class LinuxReleaseTheoryAttribute : TheoryAttribute
+{
+    public LinuxReleaseTheoryAttribute()
+    {
+        if (!PublishedLinuxBuild.CanRun) Skip = "the releases are built and unpacked for testing on 64-bit x86 Linux only";
     }
 }

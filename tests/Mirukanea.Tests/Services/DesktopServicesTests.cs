@@ -142,6 +142,41 @@ public sealed class ShareStandInTests : IDisposable
     }
 }
 
+public sealed class DataFolderFileTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("data-folder-files-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Theory]
+    [InlineData("file", true, true)]
+    [InlineData("nothing", false, true)]
+    [InlineData("missing-folder", false, true)]
+    [InlineData("folder", false, false)]
+    public void A_file_in_the_data_folder_is_seen_and_removed_and_what_cannot_go_says_so(string what, bool exists, bool removed)
+    {
+        var path = Path.Combine(root, "image.png");
+        switch (what)
+        {
+            case "file":
+                File.WriteAllText(path, "stale picture");
+                break;
+            case "missing-folder":
+                path = Path.Combine(root, "no-such-folder", "image.png");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+        }
+        var services = new DesktopServices(root);
+
+        Assert.Equal(exists, services.FileExists(path));
+        Assert.Equal(removed, services.DeleteFile(path));
+        Assert.False(services.FileExists(path));
+        Assert.Equal(what == "folder", Directory.Exists(path));
+    }
+}
+
 public sealed class GamepadRumbleTests
 {
     private readonly List<(int Pad, float Left, float Right)> calls = [];
@@ -201,7 +236,7 @@ public sealed class MusicPlayerTests
 
         Assert.Contains("bgm", player.SilentBecause);
         player.Play();
-        player.Stop();
+        player.Silence();
         Assert.False(player.IsPlaying);
     }
 
@@ -212,8 +247,8 @@ public sealed class MusicPlayerTests
 
         player.Play();
         Assert.Equal(player.SilentBecause == null, player.IsPlaying);
-        player.Stop();
-        player.Stop();
+        player.Silence();
+        player.Silence();
         Assert.False(player.IsPlaying);
     }
 

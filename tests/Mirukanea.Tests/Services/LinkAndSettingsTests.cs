@@ -1,4 +1,5 @@
 using Mirukanea;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Tests.Services;
@@ -31,14 +32,14 @@ public sealed class LinkAndSettingsTests
     [Fact]
     public void The_shipped_settings_file_holds_every_key_with_its_documented_default()
     {
-        var file = ServiceSettings.Load(Path.Combine(AssetFolder.Locate(), ServiceSettings.FileName));
+        var file = ServiceSettings.Load(new FolderResources(AssetFolder.Locate()));
         Assert.Equal(ServiceSettings.Defaults, file);
     }
 
     [Fact]
     public void A_missing_file_gives_the_defaults_and_a_missing_key_keeps_its_default()
     {
-        Assert.Same(ServiceSettings.Defaults, ServiceSettings.Load(Path.Combine(Path.GetTempPath(), "no-such-dir-x", "settings.json")));
+        Assert.Same(ServiceSettings.Defaults, ServiceSettings.Load(new FolderResources(Path.Combine(Path.GetTempPath(), "no-such-dir-x"))));
 
         var s = ServiceSettings.Parse("""{ "links": { "storePage": "https://example.org/store" } }""", "settings.json");
         Assert.Equal("https://example.org/store", s.StorePage);

@@ -106,13 +106,13 @@ public sealed class LongPressTests : GameTest
         Assert.Equal(6, ServiceComponents.AttachRepeatingButtons());
         foreach (var name in new[] { "hp", "atk", "def", "black", "resou", "busin" })
         {
-            Assert.IsType<LongPressButton>(El("BTN_LvUP/LvUP_" + name).Button!.Pointer);
+            Assert.IsType<LongPressButton>(El("BTN_LvUP/LvUP_" + name).Button!.PressHandler);
         }
-        Assert.Null(El("BTN_LvUP/Back").Button!.Pointer);
-        Assert.Null(El("BTN_Weapon/Button11").Button!.Pointer);
+        Assert.Null(El("BTN_LvUP/Back").Button!.PressHandler);
+        Assert.Null(El("BTN_Weapon/Button11").Button!.PressHandler);
 
         // Every repetition is a full tap of the button: the dispatcher vibrates on each one.
-        var held = El("BTN_LvUP/LvUP_atk").Button!.Pointer!;
+        var held = El("BTN_LvUP/LvUP_atk").Button!.PressHandler!;
         held.PointerDown();
         Wait(1.5f);
         held.PointerUp();
@@ -122,9 +122,9 @@ public sealed class LongPressTests : GameTest
 
         // A plain tap, as the host delivers it: press, release, then the button's action.
         var tapped = El("BTN_LvUP/LvUP_def").Button!;
-        tapped.Pointer!.PointerDown();
+        tapped.PressHandler!.PointerDown();
         Wait(0.2f);
-        tapped.Pointer.PointerUp();
+        tapped.PressHandler.PointerUp();
         tapped.RowAction!();
         Assert.Equal(4, Services.Calls.Count(c => c == "vibrate 45"));
 

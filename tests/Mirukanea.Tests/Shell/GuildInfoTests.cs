@@ -153,6 +153,13 @@ public sealed partial class GuildInfoTests : GameTest
     [InlineData("1234567890abcdefXYZ", "1234567890abcdef")]
     [InlineData("😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀", "😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀")]
     [InlineData("\n\n1234567890abcdef", "1234567890abcdef")]
+    // The limit counts what the player sees: emoji sequences, flags and letters with marks are kept whole.
+    [InlineData("👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦", "👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦")]
+    [InlineData("黒猫団👨‍👩‍👧‍👦", "黒猫団👨‍👩‍👧‍👦")]
+    [InlineData("🇯🇵🇫🇷🇩🇪🇮🇹🇪🇸🇧🇷🇨🇦🇰🇷🇮🇳🇲🇽", "🇯🇵🇫🇷🇩🇪🇮🇹🇪🇸🇧🇷🇨🇦🇰🇷🇮🇳🇲🇽")]
+    [InlineData("123456789012345👨‍👩‍👧", "123456789012345👨‍👩‍👧")]
+    [InlineData("1234567890123456👨‍👩‍👧", "1234567890123456")]
+    [InlineData("がぎぐげござじずぜぞだぢづでどばびぶ", "がぎぐげござじずぜぞだぢづでどば")]
     public void A_typed_name_is_cleaned_of_control_characters_and_cut_to_the_limit(string typed, string kept)
     {
         InputManager.Start();
@@ -160,6 +167,50 @@ public sealed partial class GuildInfoTests : GameTest
 
         Assert.Equal(kept, main.GLDNAME);
         Assert.Equal(kept, El("GuildInfo/InputField").Input!.Text);
+    }
+
+    [Fact]
+    public void Opening_the_field_empties_it_and_gives_it_the_keyboard_focus()
+    {
+        main.Start();
+        El("GuildInfo/InputField").Input!.Text = "途中";
+
+        Button_MENU.OnClick(999);
+
+        Assert.Equal("", El("GuildInfo/InputField").Input!.Text);
+        Assert.True(El("GuildInfo/InputField").Input!.FocusRequested);
+    }
+
+    [Fact]
+    public void Backing_out_of_the_field_keeps_the_name_and_shows_the_name_button_again()
+    {
+        Store.SetInt("start_F", 1);
+        Store.SetString("GLDNAME", "黒猫団");
+        main.Start();
+        main.UI_Scroll_Speed_A = 0;
+
+        Button_MENU.OnClick(999);
+        El("GuildInfo/InputField").Input!.CancelEdit!();
+
+        Assert.Equal("黒猫団", main.GLDNAME);
+        Assert.Equal("黒猫団", Text("GuildInfo/Button/Text_NAME"));
+        Assert.Equal(2000, El("GuildInfo/InputField").X);
+        LongPress_MENU.OnClick(17);
+        Assert.Equal("黒猫団", Store.GetString("GLDNAME"));
+    }
+
+    [Fact]
+    public void A_field_left_open_is_put_away_by_the_way_home()
+    {
+        main.Start();
+        main.UI_Scroll_Speed_A = 0;
+        LongPress_MENU.OnClick(11);
+        Button_MENU.OnClick(999);
+        Assert.Equal(0, El("GuildInfo/InputField").X);
+
+        LongPress_MENU.OnClick(17);
+
+        Assert.Equal(2000, El("GuildInfo/InputField").X);
     }
 
     [Fact]

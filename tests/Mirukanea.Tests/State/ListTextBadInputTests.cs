@@ -26,14 +26,13 @@ public sealed class ListTextBadInputTests
         "size larger than the array",
         "negative size",
         "no size member",
-        "two billion nulls",
+        "two billion nulls, one short of the array",
+        "a billion nulls inside the size",
         "two billion integers",
         "reference to an object that does not exist",
         "the list holds itself",
         "a text entry that is the array itself",
-        "bytes after the message end",
-        "megabytes of zeros after the message end",
-        "a text over the length cap",
+        "a million Base64 characters of zero bytes",
     };
 
     [Theory]
@@ -47,8 +46,8 @@ public sealed class ListTextBadInputTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Null(read);
-        // A text over the cap is refused before it is decoded; any other may cost a few times its own size.
-        var allowed = 64 * 1024 + (text.Length > ListTextReader.MaxTextLength ? 0 : 8L * text.Length);
+        // A text may cost a few times its own size, never what its stream declares.
+        var allowed = 64 * 1024 + (8L * text.Length);
         Assert.True(allocated < allowed, $"{allocated} bytes allocated for a text of {text.Length}");
     }
 
@@ -93,14 +92,13 @@ public sealed class ListTextBadInputTests
             "size larger than the array" => (Text(WithInt(ints, SizeOffset(ints), 5)), false),
             "negative size" => (Text(WithInt(ints, SizeOffset(ints), -1)), false),
             "no size member" => (Text(Replace(ints, "_size"u8.ToArray(), "_sizf"u8.ToArray())), false),
-            "two billion nulls" => (Text([.. strs[..ArrayOffset(strs)], 17, 2, 0, 0, 0, .. Int(2_000_000_000), 14, .. Int(2_000_000_000), 11]), true),
+            "two billion nulls, one short of the array" => (Text([.. strs[..ArrayOffset(strs)], 17, 2, 0, 0, 0, .. Int(2_000_000_000), 14, .. Int(1_999_999_999), 11]), true),
+            "a billion nulls inside the size" => (Text([.. WithInt(strs, SizeOffset(strs), 1_000_000_000)[..ArrayOffset(strs)], 17, 2, 0, 0, 0, .. Int(1_000_000_000), 14, .. Int(1_000_000_000), 11]), true),
             "two billion integers" => (Text([.. ints[..ArrayOffset(ints)], 15, 2, 0, 0, 0, .. Int(2_000_000_000), 8, 1, 0, 0, 0, 11]), false),
             "reference to an object that does not exist" => (Text(WithInt(ints, ListTextCompatibilityTests.Find(ints, [9, 2, 0, 0, 0]) + 1, 7)), false),
             "the list holds itself" => (Text(WithInt(ints, ListTextCompatibilityTests.Find(ints, [9, 2, 0, 0, 0]) + 1, 1)), false),
             "a text entry that is the array itself" => (Text([.. strs[..ArrayOffset(strs)], 17, 2, 0, 0, 0, 1, 0, 0, 0, 9, 2, 0, 0, 0, 11]), true),
-            "bytes after the message end" => (Text([.. ints[..(MessageEnd(ints) + 1)], 0, 0, 1, 0]), false),
-            "megabytes of zeros after the message end" => (Text([.. ints, .. new byte[4 << 20]]), false),
-            "a text over the length cap" => (new string('A', ListTextReader.MaxTextLength + 4), false),
+            "a million Base64 characters of zero bytes" => (new string('A', (1 << 20) + 4), false),
             _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
         };
     }

@@ -1,3 +1,4 @@
+using Mirukanea.Desktop.Files;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Tests.Support;
@@ -6,7 +7,7 @@ namespace Mirukanea.Tests.Support;
 /// Base of the logic tests: the real scene and tables from assets/, an in-memory store, a scripted random
 /// source and every static field of the game back at its class-initial value.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
+[Collection(GlobalStateGroup.Name)]
 public abstract class GameTest
 {
     protected GameTest()
@@ -15,7 +16,7 @@ public abstract class GameTest
         Store = new MemoryStore();
         Random = new ScriptedRandomSource();
         Services = new NullServices();
-        Host.Install(SceneLoader.LoadFolder(System.IO.Path.Combine(Assets, "scene")), Store, Random, new FolderResources(Assets), Services, Services);
+        Host.Install(SceneFolder.Load(System.IO.Path.Combine(Assets, "scene")), Store, Random, new FolderResources(Assets), Services, Services);
     }
 
     public static string Assets { get; } = AssetFolder.Locate();
@@ -40,7 +41,7 @@ public abstract class GameTest
 
 /// <summary>The game state is global, so the tests that touch it run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GlobalStateCollection
+public sealed class GlobalStateGroup
 {
     public const string Name = "Global game state";
 }

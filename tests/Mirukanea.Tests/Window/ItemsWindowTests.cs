@@ -5,7 +5,7 @@ using Mirukanea.Tests.Support;
 namespace Mirukanea.Tests.Window;
 
 /// <summary>Materials in the real window: selling one, selling all, and synthesising one into a weapon.</summary>
-[Collection(GlobalStateCollection.Name)]
+[Collection(GlobalStateGroup.Name)]
 public sealed class ItemsWindowTests
 {
     [Fact]

@@ -7,7 +7,7 @@ using Mirukanea.Tests.Support;
 namespace Mirukanea.Tests.Window;
 
 /// <summary>Saved games in the real window: a store written by the game's save code, and the saves made on the way home.</summary>
-[Collection(GlobalStateCollection.Name)]
+[Collection(GlobalStateGroup.Name)]
 public sealed class SaveWindowTests
 {
     private const string Header = """

@@ -6,7 +6,7 @@ namespace Mirukanea.Tools.MusicGen;
 /// Every note is written round the end of the buffer, so tails that ring past the last bar sound at its start
 /// and the loop has no seam. Deterministic: the same file every run.
 /// </summary>
-public static class Loop
+public static class MusicLoop
 {
     public const int SampleRate = 22050;
     private const double Bpm = 120;

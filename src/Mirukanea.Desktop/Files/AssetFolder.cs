@@ -1,4 +1,6 @@
-namespace Mirukanea.Platform;
+using Mirukanea.Platform;
+
+namespace Mirukanea.Desktop.Files;
 
 /// <summary>Finds the assets folder: beside the executable in a build, or in the source tree during development.</summary>
 public static class AssetFolder
@@ -8,8 +10,8 @@ public static class AssetFolder
         var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory);
         for (var d = dir; d != null; d = d.Parent)
         {
-            var candidate = System.IO.Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(System.IO.Path.Combine(candidate, "scene"))) return candidate;
+            var candidate = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "scene"))) return candidate;
         }
         throw new AssetException($"no assets folder (with a scene folder) was found at or above {dir.FullName}");
     }

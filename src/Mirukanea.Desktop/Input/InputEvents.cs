@@ -13,7 +13,7 @@ public interface IInputHandler
 /// Each event goes through the added handlers in the order they were added and then to the frame's own handler,
 /// until one of them uses it. Keyboard or gamepad navigation hooks in with <see cref="AddHandler"/>.
 /// </summary>
-public sealed class InputQueue
+public sealed class InputEvents
 {
     private readonly Queue<InputEvent> pending = new();
     private readonly List<IInputHandler> handlers = [];

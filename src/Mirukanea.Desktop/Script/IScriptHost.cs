@@ -1,0 +1,34 @@
+using Microsoft.Xna.Framework;
+using Mirukanea.Desktop.Input;
+using Mirukanea.Desktop.Rendering;
+using Mirukanea.Platform;
+
+namespace Mirukanea.Desktop.Script;
+
+/// <summary>What the script runner asks of the window; the window does it the way a player's input would.</summary>
+public interface IScriptHost
+{
+    SceneView View { get; }
+
+    TextEditing Editing { get; }
+
+    bool ScreenshotPending { get; }
+
+    bool CanTap(Element e, out Vector2 pixel, out string why);
+
+    void PointerDown(Vector2 pixel);
+
+    void PointerUp(Vector2 pixel);
+
+    void Key(string name);
+
+    /// <summary>Scrolls a scroll view as the mouse wheel does; false when it is already at that end.</summary>
+    bool Scroll(Element scrollView, float units);
+
+    void Screenshot(string path);
+
+    /// <summary>Lets the player's own mouse and keys act on the window (paced as in play) while true.</summary>
+    bool PlayerHasWindow { get; set; }
+
+    void Finish(int exitCode);
+}
