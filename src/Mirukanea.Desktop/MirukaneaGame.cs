@@ -182,6 +182,9 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         var refit = FitWindow();
         ReadInput();
         script?.Tick(this);
+        // A minimised or unfocused window is one the player is not watching (a scripted run is always watched,
+        // but for the time it hands the window to the player).
+        Host.PlayerAway = (script == null || PlayerHasWindow) && !(SdlEvents.Available ? SdlEvents.Window.Attended : IsActive);
 
         if (script == null)
         {

@@ -22,6 +22,12 @@ public static class Host
 
     public static IMusicPlayer Music { get; private set; } = new NullServices();
 
+    /// <summary>
+    /// Whether the player is away from the game: its window is minimised or has lost the focus. What pays for being
+    /// watched (the house clip) waits meanwhile; the host sets it every frame.
+    /// </summary>
+    public static bool PlayerAway { get; set; }
+
     /// <summary>Installs a fresh platform: a new scene, clock and animations, and the given services.</summary>
     public static void Install(
         Scene scene,
@@ -39,6 +45,7 @@ public static class Host
         Resources = resources;
         Services = services;
         Music = music;
+        PlayerAway = false;
     }
 
     /// <summary>Replaces the store, for a start-up that opens it after the first frame.</summary>

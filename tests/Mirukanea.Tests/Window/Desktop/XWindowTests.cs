@@ -178,4 +178,36 @@ public sealed class XWindowTests
 
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
+
+    [XFact]
+    public void The_house_clip_waits_while_the_window_is_minimised()
+    {
+        using var desktop = new XDesktop(windowManager: true);
+        using var data = new GameProcess();
+        var saves = Services.HouseClipWindowTests.SeedVault(data, money: 200, vault: 700);
+        var playing = Path.Combine(data.DataDir, "playing.json");
+        var script = data.WriteScript($"""
+            wait 0.3
+            tap UI/Vault
+            wait 0.5
+            tap BTN_Vault/Vault_Board/Button_Ads
+            wait 0.1
+            dump "{playing}"
+            player 8
+            expect-match AdVideo/Countdown あと [1-5] 秒
+            expect UI/Vault/Text 700 Ｇ
+            wait 5.2
+            expect AdVideo/Countdown 報酬を獲得しました！
+            """);
+        using var game = desktop.StartGame(saves, "--script", script, "--seed", "1");
+        game.WaitForWindow();
+        XDesktop.Until(() => File.Exists(playing), 30, "the clip did not start");
+
+        desktop.Tool("xdotool", "windowminimize", "--sync", game.Window);
+        // Six of the eight seconds away: a clip that played on would have paid by now.
+        Thread.Sleep(6000);
+        desktop.Tool("xdotool", "windowactivate", "--sync", game.Window);
+
+        Assert.True(game.WaitForExit() == 0, game.Output);
+    }
 }
