@@ -30,7 +30,7 @@ public sealed class XDesktop : IDisposable
     public string Display => server.Display;
 
     /// <summary>Why these tests cannot run here, or null.</summary>
-    public static string? SkipReason => ExternalTool.SkipReason("Xvfb", "openbox", "xdotool", "import", "xwininfo", "xprop", "xmessage");
+    public static string? SkipReason => ExternalTool.SkipReason("Xvfb", "openbox", "xdotool", "import", "xwininfo", "xprop", "xmessage", "xclip");
 
     /// <summary>Starts openbox and waits until it manages the screen (it then owns the selection WM_S0).</summary>
     public void StartWindowManager()
@@ -74,7 +74,10 @@ public sealed class XDesktop : IDisposable
     }
 
     /// <summary>Starts the built game on this desktop.</summary>
-    public RunningGame StartGame(string dataDir, params string[] args)
+    public RunningGame StartGame(string dataDir, params string[] args) => StartGame(dataDir, new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the built game on this desktop with these environment variables beside the test's own.</summary>
+    public RunningGame StartGame(string dataDir, Dictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dataDir };
         start.ArgumentList.Add(Path.Combine(GameProcess.BuildFolder, "Mirukanea.Desktop.dll"));
@@ -85,6 +88,7 @@ public sealed class XDesktop : IDisposable
         start.Environment.Remove("SDL_VIDEODRIVER");
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment.Remove("MIRUKANEA_BENCH");
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         return new RunningGame(this, Process.Start(start)!);
     }
 

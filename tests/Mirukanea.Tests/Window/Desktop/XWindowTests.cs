@@ -210,4 +210,33 @@ public sealed class XWindowTests
 
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
+
+    [XFact]
+    public void Sharing_puts_the_text_on_the_clipboard_keeps_the_picture_and_says_so_on_the_board()
+    {
+        using var desktop = new XDesktop(windowManager: true);
+        using var data = new GameProcess();
+        var home = Directory.CreateDirectory(Path.Combine(data.DataDir, "home")).FullName;
+        var shared = Path.Combine(data.DataDir, "shared.json");
+        var script = data.WriteScript($"""
+            wait 0.1
+            tap BTN_Share
+            wait 0.5
+            expect Main_Board_Text {HomeBoard.Replace("\n", "\\n", StringComparison.Ordinal)}\n画像を保存し、文章をコピーしました
+            dump "{shared}"
+            player 5
+            """);
+        // The pictures folder is the user's: here one inside the test's folder.
+        using var game = desktop.StartGame(data.DataDir, new Dictionary<string, string> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config") },
+            "--script", script, "--seed", "1");
+        game.WaitForWindow();
+        XDesktop.Until(() => File.Exists(shared) || game.HasExited, 30, "the share did not happen");
+        Assert.False(game.HasExited, game.HasExited ? game.Output : "");
+
+        // The window itself holds the clipboard while the game runs: no outside program was needed to put it there.
+        Assert.Equal("#ミルカネア", desktop.Tool("xclip", "-o", "-selection", "clipboard").Trim());
+        var picture = Assert.Single(Directory.GetFiles(Path.Combine(home, "Pictures"), "Mirukanea-*.png"));
+        Assert.True(new FileInfo(picture).Length > 5000, picture);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+    }
 }
