@@ -25,7 +25,7 @@ public static class Soak
         GameState.Reset();
         var store = new CountingStore();
         var services = new NullServices();
-        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), store, new SeededRandomSource(seed), new FolderResources(assets), services, services);
+        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), store, new SeededRandomSource(seed), new FolderResources(assets), services, services, new HouseAdNetwork());
         var random = new Random(seed);
         var breaks = new List<string>();
         var screens = new Dictionary<string, int>(StringComparer.Ordinal);

@@ -58,6 +58,8 @@ public static class DesktopApp
         // which disposes the graphics device and quits SDL.
         var closing = new ExitSequence(t => Console.Error.WriteLine(t));
         LazyMusic? music = null;
+        EffectsPlayer? sound = null;
+        closing.Add("the sound effects", () => sound?.Dispose());
         closing.Add("the music", () => music?.Dispose());
         closing.Add("the save store", () =>
         {
@@ -71,17 +73,20 @@ public static class DesktopApp
             var services = new DesktopServices(dataFolder);
             var player = new LazyMusic(assets);
             music = player;
+            var effects = new EffectsPlayer(assets, dataFolder, player);
+            sound = effects;
             var seed = options.Seed ?? TimeSeed();
             // The scene loads and the game starts while the window and its graphics device are being made;
-            // the window waits for it before its first frame. Nothing else touches the game meanwhile.
-            var starting = Task.Run(() =>
+            // the window takes the game over from this work before its first frame (StartupWork.HandOver).
+            var starting = StartupWork.Begin(() =>
             {
                 var scene = SceneFolder.Load(Path.Combine(assets, "scene"));
                 // Decoding the scene's pictures is most of the first frame's work; it runs beside the rest.
                 PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
-                Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, player);
+                Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, player, new HouseAdNetwork());
+                Host.UseSound(effects);
                 // The text tables are read again whenever a screen needs them; a broken one stops start-up
                 // here, naming its file, row and field, rather than in the middle of play.
                 EquipmentNames.Validate();

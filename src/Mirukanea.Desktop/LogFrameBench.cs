@@ -68,7 +68,7 @@ public sealed class LogFrameBench(int lengthFactor)
         {
             // The log grows: a line is added to the row in view (the worst place), as the battle adds them.
             var label = row.Label!;
-            label.Text += "<color=#0044cc>追記</color>の行 " + Ui.N(frame) + "\n";
+            label.Text += "<color=#0044cc>追記</color>の行 " + Ui.Decimal(frame) + "\n";
             changing = true;
         }
         layoutsBefore = text.LayoutCount;
@@ -98,7 +98,7 @@ public sealed class LogFrameBench(int lengthFactor)
             totalChars += main.LogSlot(k).Length;
         }
         main.battlewindow01();
-        for (var i = 0; i <= 20; i++) rows.Add(Ui.Find(main.LogContent + "/" + main.LogRow + Ui.N(i)));
+        for (var i = 0; i <= 20; i++) rows.Add(Ui.Find(main.LogContent + "/" + main.LogRow + Ui.Decimal(i)));
         // Open the window where the order board slides it.
         Ui.Find("LogWindow").X = 0;
         scrollView = Ui.Find("LogWindow/Scroll View");
@@ -113,7 +113,7 @@ public sealed class LogFrameBench(int lengthFactor)
         for (var s = 1; s <= 3; s++)
         {
             var r = varvar.staff[s];
-            (r.no, r.name, r.hp, r.atk, r.def) = (s, "メンバー" + Ui.N(s), 5000, 120, 150);
+            (r.no, r.name, r.hp, r.atk, r.def) = (s, "メンバー" + Ui.Decimal(s), 5000, 120, 150);
             varvar.party[s].CopyFrom(r);
         }
         main.total_staff_no = Math.Max(main.total_staff_no, 3);
@@ -121,7 +121,7 @@ public sealed class LogFrameBench(int lengthFactor)
         var random = new SeededRandomSource(7);
         for (var survey = 0; chunks.Count < needed && survey < 10_000; survey++)
         {
-            Host.Install(Host.Scene, Host.Store, random, Host.Resources, Host.Services, Host.Music);
+            Host.Install(Host.Scene, Host.Store, random, Host.Resources, Host.Services, Host.Music, Host.Ads);
             main.enemylevel = 20;
             main.Area = main.textWords_Quest_list[20, 0];
             main.enemy_name = main.textWords_Quest_list[20, 1];
@@ -135,7 +135,7 @@ public sealed class LogFrameBench(int lengthFactor)
                 if (main.LogSlot(k).Length > main.LogSlotFull) chunks.Add(main.LogSlot(k));
             }
         }
-        Host.Install(Host.Scene, Host.Store, saved, Host.Resources, Host.Services, Host.Music);
+        Host.Install(Host.Scene, Host.Store, saved, Host.Resources, Host.Services, Host.Music, Host.Ads);
         return chunks;
     }
 

@@ -30,7 +30,11 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private readonly CanvasFit fit = new();
     private readonly TextEditing editing = new();
     private readonly PointerInput pointer;
+    private readonly FocusNavigator navigator;
+    private readonly KeyboardPoller keyboard;
+    private readonly GamepadPoller gamepad;
     private readonly WindowPlacer placer;
+    private readonly InputEvents input = SdlEvents.Queue;
     private readonly BenchProbe bench = new();
     private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
     private double nextFrameMs;
@@ -40,10 +44,12 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private TextRenderer? text;
     private SceneRenderer? renderer;
     private FrameThrottle? throttle;
+    private InputOverlay? overlay;
+    private Element? restingOn;
+    private int restingFrames;
+    private string? tip;
     private StillLayerCheck? stillCheck;
     private MouseState lastMouse;
-    private KeyboardState lastKeys;
-    private readonly InputEvents input = SdlEvents.Queue;
     private bool firstFrame = true;
     private bool resized;
     // Frames still owed in full: the frame after a change of the window is drawn once more, since a GL driver may
@@ -51,13 +57,14 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private int redraw = WholeFrames;
     private const int WholeFrames = 2;
     private int heldBackFrames;
+    private Vector2 lastPointer;
     private bool cursorIsHand;
     private Element? imeField;
     private RectF imeCaret;
 
-    private readonly Task starting;
+    private readonly StartupWork starting;
 
-    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script, Task starting)
+    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script, StartupWork starting)
     {
         this.starting = starting;
         this.assets = assets;
@@ -71,6 +78,10 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
             SynchronizeWithVerticalRetrace = script == null,
         };
         pointer = new PointerInput(view, layout, fit, editing);
+        navigator = new FocusNavigator(this);
+        pointer.Clicked += navigator.Tapped;
+        keyboard = new KeyboardPoller(PressControl, navigator.Release, () => editing.Focused != null);
+        gamepad = new GamepadPoller(PressControl, navigator.Release);
         placer = new WindowPlacer(Window, graphics);
         Window.Title = "ミルカネア";
         Window.AllowUserResizing = true;
@@ -90,13 +101,13 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         // Without SDL's events, MonoGame's key-down events (repeated while held) still delete.
         Window.KeyDown += (_, e) =>
         {
-            if (!SdlEvents.Available && e.Key == Keys.Back) input.Post(InputEvent.Press(Keys.Back, repeat: true));
+            if (!SdlEvents.Available && e.Key == Keys.Back && editing.Focused != null) editing.Backspace();
         };
         // Every press and release, key and wheel turn from here on reaches the frame in order, however quick.
         SdlEvents.Install();
     }
 
-    /// <summary>The window's input, event by event; navigation adds its handlers here, ahead of the pointer and keys.</summary>
+    /// <summary>The window's input, event by event; other handlers may be added here, ahead of the pointer and keys.</summary>
     public InputEvents Input => input;
 
     public int ExitCode { get; private set; }
@@ -122,6 +133,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         atlas = new Atlas(GraphicsDevice, assets);
         text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
         renderer = new SceneRenderer(GraphicsDevice, atlas, text);
+        overlay = new InputOverlay(GraphicsDevice, text);
         // A reset device may have lost what render targets held.
         GraphicsDevice.DeviceReset += (_, _) => renderer.ResetStillLayer();
         throttle = new FrameThrottle();
@@ -132,7 +144,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         WindowIcon.Set(Window.Handle, assets);
         WindowTitle.SetUtf8(Window.Handle, Window.Title);
         // The scene and the started game are needed from here on; a broken asset surfaces here.
-        starting.GetAwaiter().GetResult();
+        starting.HandOver();
         FitWindow();
         layout.Apply(Host.Scene.Root);
         view.Build(Host.Scene.Root);
@@ -159,6 +171,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 
     protected override void Update(GameTime gameTime)
     {
+        starting.AssertOnGameThread();
         Pace();
         bench.BeginWork();
         // Shown, exposed, resized, restored, on another display, focus back: what the window showed may be gone.
@@ -210,11 +223,13 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         view.Build(Host.Scene.Root);
         TakeFocusRequests();
         UpdateFieldFocus();
+        navigator.Update();
+        UpdateTooltip();
         if (bench.Tick()) Quit();
         MemoryLog();
 
         var needsDraw = firstFrame || redraw > 0 || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
-            || editing.Changed || services.PendingScreenshots > 0 || bench.ForceDraw;
+            || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || bench.ForceDraw;
         if (!needsDraw) SuppressDraw();
         bench.PauseWork();
         base.Update(gameTime);
@@ -237,10 +252,12 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 
     private void ReadInput()
     {
-        if (!SdlEvents.Available) PollInput();
+        var playing = script == null || PlayerHasWindow;
+        if (!SdlEvents.Available) PollInput(playing);
         input.Dispatch(this);
-        if (script == null || PlayerHasWindow)
+        if (playing)
         {
+            if (SdlEvents.Available) keyboard.Tick();
             var hand = pointer.Hover != null;
             if (hand != cursorIsHand)
             {
@@ -248,13 +265,14 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
                 Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
             }
         }
+        gamepad.Poll();
     }
 
     /// <summary>
     /// The frame's own handling of an event, after every added handler let it pass: the pointer taps and scrolls,
-    /// F11 switches full screen, Escape and Enter act as <see cref="Key"/> says, Backspace (repeating while held)
-    /// deletes, text is typed. A scripted run takes only typed text from the window, so a stray mouse cannot
-    /// change what the script plays.
+    /// keys go through the key bindings (a press and a release each, however quick), Backspace deletes in a field
+    /// (repeating while held), text is typed. A scripted run takes only typed text from the window, so a stray
+    /// mouse cannot change what the script plays, unless the script hands the window to the player.
     /// </summary>
     public bool Handle(in InputEvent e)
     {
@@ -266,7 +284,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
             case InputKind.Composition:
                 editing.Compose(e.Text ?? "");
                 return true;
-            case InputKind.KeyDown when e.Key == Keys.Back:
+            case InputKind.KeyDown when e.Key == Keys.Back && editing.Focused != null:
                 editing.Backspace();
                 return true;
         }
@@ -276,6 +294,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         {
             case InputKind.PointerMove:
                 pointer.Move(at);
+                navigator.HideRing();
                 lastPointer = at;
                 return true;
             case InputKind.PointerDown when e.Button == 1:
@@ -291,38 +310,37 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
             case InputKind.Wheel:
                 pointer.Wheel(lastPointer, e.Amount);
                 return true;
-            case InputKind.KeyDown when e.Key == Keys.F11 && !e.Repeat:
-                ToggleFullScreen();
+            case InputKind.KeyDown when !e.Repeat:
+                keyboard.KeyDown(e.Key, e.Mods.HasFlag(KeyMods.Shift), e.Mods.HasFlag(KeyMods.Alt));
                 return true;
-            case InputKind.KeyDown when e.Key is Keys.Escape or Keys.Enter && !e.Repeat:
-                Key(e.Key == Keys.Escape ? "Escape" : "Enter");
+            case InputKind.KeyUp:
+                keyboard.KeyUp(e.Key);
                 return true;
             default:
                 return false;
         }
     }
 
-    private Vector2 lastPointer;
-
-    // Without SDL's event watch: the state once a frame, as differences (a press and release inside one frame are lost).
-    private void PollInput()
+    // Without SDL's event watch: the state once a frame (a press and release inside one frame are lost).
+    private void PollInput(bool playing)
     {
         var mouse = Mouse.GetState(Window);
-        var keys = Keyboard.GetState();
-        if (IsActive)
+        if (playing && IsActive)
         {
             if (mouse.Position != lastMouse.Position) input.Post(InputEvent.Move(mouse.X, mouse.Y));
             if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released) input.Post(InputEvent.Down(mouse.X, mouse.Y));
             if (mouse.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) input.Post(InputEvent.Up(mouse.X, mouse.Y));
             var wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
             if (wheel != 0) input.Post(new InputEvent(InputKind.Wheel, mouse.X, mouse.Y, Amount: wheel / 120f));
-            foreach (var key in (ReadOnlySpan<Keys>)[Keys.F11, Keys.Escape, Keys.Enter])
-            {
-                if (keys.IsKeyDown(key) && lastKeys.IsKeyUp(key)) input.Post(InputEvent.Press(key));
-            }
+            keyboard.Poll(Keyboard.GetState());
         }
         lastMouse = mouse;
-        lastKeys = keys;
+    }
+
+    private void PressControl(Control c)
+    {
+        if (c == Control.FullScreen) ToggleFullScreen();
+        else navigator.Press(c);
     }
 
     private void ToggleFullScreen()
@@ -382,9 +400,11 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         if (bench.Log is { FloorFrame: true } log) log.DrawFloor(GraphicsDevice, batch!, text!, view, fit);
         else if (stillCheck != null) stillCheck.Draw(renderer!, batch!, view, fit, pointer.Hover, editing);
         else renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
+        DrawRing();
         Host.Scene.ClearChanged();
         pointer.Changed = false;
         editing.Changed = false;
+        navigator.Changed = false;
         firstFrame = false;
         if (redraw > 0) redraw--;
         base.Draw(gameTime);
@@ -449,6 +469,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.SetRenderTarget(target);
         renderer!.Draw(batch!, view, fit, pointer.Hover, editing, useStillLayer: false);
+        DrawRing();
         GraphicsDevice.SetRenderTarget(null);
         var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
         throttle!.Finish();
@@ -481,44 +502,43 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     public bool PlayerHasWindow { get; set; }
 
     /// <summary>Whether a player could tap the element now, and where: its on-screen centre must reach it.</summary>
-    public bool CanTap(Element e, out Vector2 pixel, out string why)
+    public bool CanTap(Element e, out Vector2 pixel, out string why) => Reachability.CanTap(view, fit, e, out pixel, out why);
+
+    // What keyboard and pad play add over the frame: the ring and the buttons' keys while it is up, the tooltip.
+    private void DrawRing()
     {
-        pixel = default;
-        why = "";
-        if (!e.ActiveInHierarchy)
+        if (navigator.RingShown)
         {
-            why = "it is not active";
-            return false;
+            var caps = new List<(RectF, string)>();
+            foreach (var (e, key) in navigator.Shortcuts())
+            {
+                var i = view.IndexOf(e);
+                if (i >= 0) caps.Add((view.Nodes[i].Rect, key));
+            }
+            overlay!.DrawCaps(batch!, fit, caps);
         }
-        var expected = SceneView.TapTargetOf(e);
-        if (expected == null)
+        if (navigator.TryRing(out var r)) overlay!.DrawRing(batch!, fit, r);
+        if (tip != null && restingOn != null && view.IndexOf(restingOn) is var t and >= 0) overlay!.DrawTip(batch!, fit, view.Nodes[t].Rect, tip);
+    }
+
+    /// <summary>How long the mouse must rest on a button before its key shows (frames of 1/60 s).</summary>
+    public const int TooltipFrames = 60;
+
+    // After the mouse rests on one button for a second, its key (if it has one) shows beside it until it leaves.
+    private void UpdateTooltip()
+    {
+        var hover = navigator.RingShown ? null : pointer.Hover;
+        if (hover != restingOn)
         {
-            why = "it is not a button or an input field";
-            return false;
+            restingOn = hover;
+            restingFrames = 0;
+            if (tip != null) navigator.Changed = true;
+            tip = null;
+            return;
         }
-        var i = view.IndexOf(e);
-        if (i < 0)
-        {
-            why = "it is not shown (collapsed or clipped away)";
-            return false;
-        }
-        var n = view.Nodes[i];
-        var centre = new Vector2(n.Rect.CentreX, n.Rect.CentreY);
-        var where = FormattableString.Invariant($"({centre.X:F0}, {centre.Y:F0}) on the canvas");
-        if (!n.Clip.Contains(centre))
-        {
-            why = n.Clip == new RectF(0, 0, Canvas.Width, Canvas.Height) ? $"its centre {where} is off screen" : $"its centre {where} is clipped by its viewport";
-            return false;
-        }
-        var top = view.TopmostAt(centre);
-        var reached = top < 0 ? null : SceneView.TapTargetOf(view.Nodes[top].Element);
-        if (reached != expected)
-        {
-            why = top < 0 ? $"nothing takes a tap at {where}" : $"it is covered by \"{view.Nodes[top].Element.Path}\" at {where}";
-            return false;
-        }
-        pixel = fit.ToPixels(centre);
-        return true;
+        if (hover == null || ++restingFrames != TooltipFrames) return;
+        tip = InputTips.For(navigator.ShortcutOf(hover));
+        if (tip != null) navigator.Changed = true;
     }
 
     public void PointerDown(Vector2 pixel) => pointer.Down(pixel);
@@ -527,28 +547,11 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 
     public bool Scroll(Element scrollView, float units) => layout.ScrollBy(scrollView, units);
 
-    public void Key(string name)
-    {
-        switch (name)
-        {
-            case "Escape":
-                if (editing.Focused != null)
-                {
-                    editing.Cancel();
-                    break;
-                }
-                var back = Host.Scene.TryFind("BTN_Quest/Button07");
-                if (back != null && CanTap(back, out var px, out _))
-                {
-                    pointer.Down(px);
-                    pointer.Up(px);
-                }
-                break;
-            case "Enter":
-                if (editing.Focused != null && editing.Composition.Length == 0) editing.End();
-                break;
-        }
-    }
+    public FocusNavigator Navigator => navigator;
+
+    public void KeyDown(Keys key, bool shift, bool alt) => PressControl(KeyBindings.For(key, shift, alt, editing.Focused != null));
+
+    public void KeyUp(Keys key, bool shift, bool alt) => navigator.Release(KeyBindings.For(key, shift, alt, typing: false));
 
     // The client area's position and size as the player left them, the windowed ones if the game is full screen.
     private void KeepPlacement()
@@ -583,7 +586,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     /// </summary>
     private void SaveOnClose()
     {
-        if (!starting.IsCompletedSuccessfully) return;
+        if (!starting.HandedOver) return;
         main.SaveOnClose();
         if (SaveStatus.LastSaveFailed) Console.Error.WriteLine("Mirukanea: the game could not be saved as the window closed; the last save is kept.");
     }
@@ -593,6 +596,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         stillCheck?.Report();
         stillCheck?.Dispose();
         renderer?.Dispose();
+        overlay?.Dispose();
         text?.Dispose();
         atlas?.Dispose();
         batch?.Dispose();

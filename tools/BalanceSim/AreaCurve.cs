@@ -4,91 +4,49 @@ using System.Text;
 namespace Mirukanea.BalanceSim;
 
 /// <summary>
-/// The monsters' stats by area. The simulator records how strong the weakest fighter of a sensibly played
-/// guild is, week by week (power.csv); each area is then given the monster that such a guild is ready for at
-/// the week the schedule below sets for it. The guild's growth is uneven (fast while the trainer and merchant
-/// grow, slow once they are capped), so a table drawn this way keeps the pace even where fixed growth cannot.
+/// The monsters' stats by area, redrawn from how the kinds of player actually fared. The table has to hold for
+/// the slowest of them, so at every area the redraw follows the kind that cleared it last (on average): the
+/// areas it cleared around the week the schedule sets for an area say how strong a monster it can beat by then.
 /// </summary>
 internal static class AreaCurve
 {
-    /// <summary>The week by which area index L should be cleared: a first month, then steps from 5 to 12 weeks.</summary>
+    /// <summary>
+    /// The week by which the slowest kind should have cleared area index L: a first fortnight, a week each for
+    /// the next ten areas (their gold pays for the second member), then steps growing from a week and a half to
+    /// 18 and a half weeks: about 24 years in all, well inside the 40 in which every kind should see the last area.
+    /// </summary>
     internal static double Week(int L)
     {
         double w = 2;
-        for (var i = 1; i <= L; i++) w += 5 + (7.0 * i / 124);
+        for (var i = 1; i <= L; i++) w += i <= 10 ? 1 : 1.5 + (17.0 * (i - 11) / 113);
         return w;
     }
 
-    private static List<(double Week, double Hp, double Atk, double Def)>? power;
-
-    private static (double Hp, double Atk, double Def) PowerAt(double week)
+    /// <summary>For each area (0-based) the latest of the kinds' mean weeks of first clear; NaN where a kind has no mean.</summary>
+    internal static double[] SlowestWeeks(string balanceCsv)
     {
-        var p = power!;
-        if (week <= p[0].Week) return (p[0].Hp, p[0].Atk, p[0].Def);
-        for (var i = 1; i < p.Count; i++)
-        {
-            if (p[i].Week < week) continue;
-            var f = (week - p[i - 1].Week) / (p[i].Week - p[i - 1].Week);
-            return (Lerp(p[i - 1].Hp, p[i].Hp, f), Lerp(p[i - 1].Atk, p[i].Atk, f), Lerp(p[i - 1].Def, p[i].Def, f));
-        }
-        // Past the recorded weeks, the growth of the last year goes on.
-        var last = p[^1];
-        var before = p[Math.Max(0, p.Count - 49)];
-        var years = (week - last.Week) / Math.Max(1, last.Week - before.Week);
-        double Grow(double a, double b) => b * Math.Pow(Math.Max(1.01, b / Math.Max(1, a)), years);
-        return (Grow(before.Hp, last.Hp), Grow(before.Atk, last.Atk), Grow(before.Def, last.Def));
-    }
-
-    private static double Lerp(double a, double b, double f) => a + ((b - a) * f);
-
-    private static void Load(string powerCsv)
-    {
-        power = [];
-        foreach (var line in File.ReadLines(powerCsv).Skip(1))
+        var slowest = new double[Player.Areas];
+        foreach (var line in File.ReadLines(balanceCsv).Skip(1))
         {
             var f = line.Split(',');
-            if (f.Length < 4) continue;
-            double D(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
-            // A running maximum: a strength once reached is never lost.
-            var (hp, atk, def) = (D(1), D(2), D(3));
-            if (power.Count > 0) (hp, atk, def) = (Math.Max(hp, power[^1].Hp), Math.Max(atk, power[^1].Atk), Math.Max(def, power[^1].Def));
-            power.Add((D(0), hp, atk, def));
+            var area = int.Parse(f[1], CultureInfo.InvariantCulture) - 1;
+            var week = f[2].Length > 0 ? double.Parse(f[2], CultureInfo.InvariantCulture) : double.NaN;
+            slowest[area] = double.IsNaN(week) || double.IsNaN(slowest[area]) ? double.NaN : Math.Max(slowest[area], week);
         }
-        // Smoothed in log space over a season, so a few lucky or unlucky weeks do not become a step in the table.
-        var raw = power.ToArray();
-        for (var i = 0; i < raw.Length; i++)
-        {
-            var lo = Math.Max(0, i - 12);
-            var hi = Math.Min(raw.Length - 1, i + 12);
-            double Smooth(Func<(double Week, double Hp, double Atk, double Def), double> pick) =>
-                Math.Exp(Enumerable.Range(lo, hi - lo + 1).Average(j => Math.Log(Math.Max(1, pick(raw[j])))));
-            power[i] = (raw[i].Week, Smooth(r => r.Hp), Smooth(r => r.Atk), Smooth(r => r.Def));
-        }
-    }
-
-    /// <summary>Monster hit points, attack and defence for area index L.</summary>
-    internal static (long Hp, long Atk, long Def) Monster(int L)
-    {
-        if (L == 0) return (14, 10, 2);
-        var (hp, atk, def) = PowerAt(Week(L));
-        // Its blows should just glance off the weakest fighter's defence; its hide should take a few blows.
-        var mAtk = def * 0.97;
-        var mDef = atk * 0.3;
-        var mHp = atk * 4;
-        return ((long)Math.Round(mHp), (long)Math.Round(mAtk), (long)Math.Round(mDef));
+        return slowest;
     }
 
     /// <summary>
-    /// Redraws the table from the last simulation: the week each area was first cleared (mean over games) and
-    /// the monster it had say how strong the guild was by then. Each area gets the monster that the guild could
-    /// beat at the week the schedule sets, half-way between the old stats and the new ones (in log space), so
-    /// repeated runs settle instead of swinging.
+    /// Redraws the table: each area gets the monster that the slowest kind could beat at the week the schedule
+    /// sets, half-way between the old stats and the new ones (in log space), so repeated runs settle instead of
+    /// swinging. Every area stays at least a little harder than the one before.
     /// </summary>
     internal static string Retune(string tablePath, string balanceCsv)
     {
         var rows = File.ReadAllText(tablePath).Split('\n').Select(l => l.Split('\t')).ToArray();
-        var weeks = File.ReadLines(balanceCsv).Skip(1).Select(l => l.Split(',')).Where(f => f[1].Length > 0)
-            .Select(f => (Area: int.Parse(f[0], CultureInfo.InvariantCulture) - 1, Week: double.Parse(f[1], CultureInfo.InvariantCulture))).ToList();
+        var slowest = SlowestWeeks(balanceCsv);
+        // Only the unbroken run of areas every kind cleared says anything; beyond it the growth is carried on.
+        var weeks = slowest.TakeWhile(w => !double.IsNaN(w)).Select((w, a) => (Area: a, Week: w)).ToList();
         double[] Stats(int area) => [.. Enumerable.Range(2, 3).Select(c => Math.Log(double.Parse(rows[area][c], CultureInfo.InvariantCulture)))];
         var sb = new StringBuilder();
         (long Hp, long Atk, long Def) previous = (0, 0, 0);
@@ -123,28 +81,6 @@ internal static class AreaCurve
             previous = m;
             if (L > 0) sb.Append('\n');
             sb.Append(CultureInfo.InvariantCulture, $"{rows[L][0]}\t{rows[L][1]}\t{m.Item1}\t{m.Item2}\t{m.Item3}\t{rows[L][5]}");
-        }
-        return sb.ToString();
-    }
-
-    /// <summary>The table text: one line per area, tab-separated, no line break after the last line.</summary>
-    internal static string Table(string powerCsv)
-    {
-        Load(powerCsv);
-        var sb = new StringBuilder();
-        var L = 0;
-        (long Hp, long Atk, long Def) previous = (0, 0, 0);
-        foreach (var region in AreaNames.Regions)
-        {
-            for (var i = 0; i < region.Areas.Length; i++, L++)
-            {
-                var m = Monster(L);
-                // Every area is at least a little harder than the one before.
-                m = (Math.Max(m.Hp, previous.Hp + 1), Math.Max(m.Atk, previous.Atk + 1), Math.Max(m.Def, previous.Def + 1));
-                previous = m;
-                if (L > 0) sb.Append('\n');
-                sb.Append(CultureInfo.InvariantCulture, $"{region.Areas[i]}\t{region.Monsters[i]}\t{m.Hp}\t{m.Atk}\t{m.Def}\t{region.Techniques[i]}");
-            }
         }
         return sb.ToString();
     }

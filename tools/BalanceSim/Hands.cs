@@ -18,6 +18,12 @@ internal interface IHands
 
     void SellAll();
 
+    /// <summary>
+    /// Puts the inventory's material (0-based) into the member's weapon (piece 1) or armour (piece 2), taking over
+    /// every skill of the material for which the piece has an empty slot; false when the fee cannot be paid.
+    /// </summary>
+    bool Synthesise(int slot, int piece, int material);
+
     /// <summary>What the rewarded video pays out: the whole vault into the cash.</summary>
     void Withdraw()
     {
@@ -89,6 +95,31 @@ internal sealed class MenuHands : IHands
         var button = Host.Scene.Find(main.OrderRow + area + "/Button").Button!;
         button.RowAction!();
         Tap(19);
+    }
+
+    public bool Synthesise(int slot, int piece, int material)
+    {
+        Home();
+        Tap(12);
+        Row(slot);
+        Row(1000 + piece);
+        Host.Scene.Find("ListItem_" + Ui.Decimal(material + 1) + "/Button").Button!.RowAction!();
+        if (!Button_Mixdeitem.SynthesisPending)
+        {
+            Home();
+            return false;
+        }
+        var r = varvar.staff[slot];
+        int[] own = piece == 1 ? [r.E_A_A_type, r.E_A_B_type, r.E_A_C_type] : [r.E_B_A_type, r.E_B_B_type, r.E_B_C_type];
+        int[] offered = [Button_Mixdeitem.A_type_mix, Button_Mixdeitem.B_type_mix, Button_Mixdeitem.C_type_mix];
+        for (var s = 0; s < 3; s++)
+        {
+            if (offered[s] != 0 && own[s] == 0) Button_Mixdeitem.OnClick(2 + s);
+        }
+        var before = varvar.item_count;
+        Tap(18);
+        Home();
+        return varvar.item_count < before;
     }
 
     public void SellAll()

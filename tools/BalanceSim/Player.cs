@@ -1,24 +1,33 @@
 namespace Mirukanea.BalanceSim;
 
 /// <summary>
-/// A sensible player: recruits whenever a member is affordable (saving half the cash for it), fills the six
-/// roles, trains the fighter stat that falls furthest short of the next area, puts a share into the
-/// merchant and the trainer, and surveys the highest open area when ready (otherwise the one below, for gold).
+/// Plays one new game the way its <see cref="Kind"/> says. Every kind saves for the next member it wants
+/// (all of the cash until the party is complete, unless it falls short; half later) and spends the rest on
+/// training.
+/// The planner recruits whenever a member is affordable, fills the six roles, trains the fighter stat that
+/// falls furthest short of the next area, puts a share into the merchant and the trainer, and surveys the
+/// highest open area when ready (otherwise the one below, for gold). The naive player has three fighters
+/// only, trains whichever of their stats is lowest and always tries the highest open area.
 /// </summary>
-internal sealed class Player(IHands hands)
+internal sealed class Player(IHands hands, Kind kind)
 {
     public const int Areas = 125;
-    public const int WeekLimit = 40 * 48;
+
+    /// <summary>Games stop here: well past the 40 years in which every kind should see the last area.</summary>
+    public const int WeekLimit = 60 * 48;
 
     /// <summary>Game weeks from the start until each area (0-based) was first cleared; -1 if never.</summary>
     public int[] FirstCleared { get; } = Enumerable.Repeat(-1, Areas).ToArray();
+
+    /// <summary>The week in which the second member joined; -1 if never.</summary>
+    public int SecondMember { get; private set; } = -1;
 
     public int Weeks { get; private set; }
 
     public bool Verbose { get; init; }
 
-    /// <summary>Per week, after the training: the weakest fighter's hit points, attack and defence as fought with.</summary>
-    public List<(double Hp, double Atk, double Def)> Power { get; } = [];
+    /// <summary>What the home screen said after each survey at the highest open area, counted by area and text.</summary>
+    public Dictionary<int, Dictionary<string, int>> Talk { get; } = [];
 
     private int failures;
 
@@ -30,16 +39,17 @@ internal sealed class Player(IHands hands)
         main.Start();
         while (Weeks < WeekLimit && FirstCleared[Areas - 1] < 0)
         {
-            hands.Withdraw();
-            if (varvar.item_count > 40) hands.SellAll();
+            if (Weeks % kind.VaultWeeks == 0) hands.Withdraw();
+            if (kind.Sells && varvar.item_count > 40) hands.SellAll();
             RecruitAndAppoint();
+            if (kind.Synthesises) Synthesise();
             SpendOnTraining();
-            Power.Add(Weakest());
             var target = main.MAX_flore;
-            var area = Ready(target) || failures == 0 || target == 0 ? target : target - 1;
+            var area = kind.TrainLowest || Ready(target) || failures == 0 || target == 0 ? target : target - 1;
             var cleared = main.surveyOkNo;
             hands.Survey(area);
             Weeks++;
+            if (area == target) Heard(area);
             if (main.surveyOkNo > cleared)
             {
                 if (FirstCleared[area] < 0)
@@ -56,27 +66,19 @@ internal sealed class Player(IHands hands)
         }
     }
 
+    private void Heard(int area)
+    {
+        var text = Ui.Board.Text;
+        if (!Talk.TryGetValue(area, out var said)) Talk[area] = said = [];
+        said[text] = said.GetValueOrDefault(text) + 1;
+    }
+
     private void Report(int area)
     {
         var p = varvar.party;
         Console.WriteLine($"week {Weeks,4} area {area + 1,3}: members {main.total_staff_no,2} money {main.money,10} month {main.questmoney,10} "
             + $"fighters {p[1].hp}/{p[1].atk}/{p[1].def} {p[2].hp}/{p[2].atk}/{p[2].def} {p[3].hp}/{p[3].atk}/{p[3].def} "
             + $"trainer {p[5].resou} merchant {p[6].busin} monster {main.enemy_MAX_hp}/{main.enemy_atk}/{main.enemy_def}");
-    }
-
-    private static (double, double, double) Weakest()
-    {
-        int[] roles = [main.party_01, main.party_02, main.party_03];
-        double hp = double.MaxValue, atk = double.MaxValue, def = double.MaxValue;
-        for (var k = 0; k < 3; k++)
-        {
-            if (roles[k] == 0) continue;
-            var p = varvar.party[k + 1];
-            hp = Math.Min(hp, p.hp);
-            atk = Math.Min(atk, p.atk + p.E_A_atk);
-            def = Math.Min(def, p.def + p.E_B_def);
-        }
-        return hp == double.MaxValue ? (0, 0, 0) : (hp, atk, def);
     }
 
     private static int Fee(int n) =>
@@ -88,31 +90,38 @@ internal sealed class Player(IHands hands)
         while (WorthRecruiting() && main.money >= Fee(main.total_staff_no) && hands.Recruit())
         {
             var slot = main.total_staff_no;
-            if (slot <= 6) hands.Appoint(roleOrder[slot - 1], slot);
+            if (slot == 2 && SecondMember < 0) SecondMember = Weeks;
+            if (slot <= (kind.AllRoles ? 6 : 3)) hands.Appoint(roleOrder[slot - 1], slot);
         }
     }
 
     /// <summary>The party and the roles first; later members when a month's sales pay for one.</summary>
-    private static bool WorthRecruiting()
+    private bool WorthRecruiting()
     {
         var n = main.total_staff_no;
+        if (!kind.AllRoles) return n < 3;
         return n < 30 && (n < 6 || Fee(n) <= main.questmoney);
     }
 
     private void SpendOnTraining()
     {
         if (main.total_staff_no == 0) return;
-        // Cash is kept back while the guild saves for its next member (more members, more sales):
-        // three quarters for the party's first three, half of it later.
+        // Cash is kept back while the guild saves for its next member (more members, more sales). Until the
+        // party has its three fighters all of it, unless the party falls short (then a quarter goes to
+        // training); later half of it.
         var n = main.total_staff_no;
-        var saving = n < 3 ? main.money * 3 / 4 : main.money / 2;
-        var floor = WorthRecruiting() && FirstCleared[0] >= 0 ? Math.Min(Fee(n), saving) : 0;
-        // A share goes to the merchant's business and the trainer's skill, which pay back later.
-        Invest(main.party_06b, 5, 0.15, floor);
-        Invest(main.party_05b, 4, 0.15, floor);
+        var shortOfParty = n < 3 && failures == 0 && (kind.TrainLowest || Ready(main.MAX_flore));
+        var saving = shortOfParty ? main.money : n < 3 ? main.money * 3 / 4 : main.money / 2;
+        var floor = WorthRecruiting() ? Math.Min(Fee(n), saving) : 0;
+        if (kind.AllRoles)
+        {
+            // A share goes to the merchant's business and the trainer's skill, which pay back later.
+            Invest(main.party_06b, 5, 0.15, floor);
+            Invest(main.party_05b, 4, 0.15, floor);
+        }
         for (var guard = 0; guard < 100_000; guard++)
         {
-            var (slot, stat) = WeakestStat(main.MAX_flore, out _);
+            var (slot, stat) = kind.TrainLowest ? LowestStat() : WeakestStat(main.MAX_flore, out _);
             if (slot == 0 || main.money - IHands.TrainingCost(slot) < floor || !hands.Train(slot, stat)) break;
         }
     }
@@ -127,6 +136,34 @@ internal sealed class Player(IHands hands)
             if ((stat == 4 ? r.resou : r.busin) >= 99_999) return;
             if (main.money - IHands.TrainingCost(slot) < stop || !hands.Train(slot, stat)) return;
         }
+    }
+
+    /// <summary>Every material goes into the weakest fighter's piece (as the kind judges it): the weapon when attack is short, else the armour.</summary>
+    private void Synthesise()
+    {
+        for (var guard = 0; guard < 60 && varvar.item_count > 0; guard++)
+        {
+            var (slot, stat) = kind.TrainLowest ? LowestStat() : WeakestStat(main.MAX_flore, out _);
+            if (slot == 0 || !hands.Synthesise(slot, stat == 1 ? 1 : 2, 0)) return;
+        }
+    }
+
+    /// <summary>The lowest of hit points, attack and defence on any fighter's card.</summary>
+    private static (int Slot, int Stat) LowestStat()
+    {
+        (int, int) lowest = (0, 0);
+        var value = long.MaxValue;
+        foreach (var slot in new[] { main.party_01b, main.party_02b, main.party_03b })
+        {
+            if (slot == 0) continue;
+            var r = varvar.staff[slot];
+            long[] stats = [r.hp, r.atk, r.def];
+            for (var stat = 0; stat < 3; stat++)
+            {
+                if (stats[stat] < value) (value, lowest) = (stats[stat], (slot, stat));
+            }
+        }
+        return lowest;
     }
 
     /// <summary>

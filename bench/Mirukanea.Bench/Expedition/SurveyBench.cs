@@ -21,10 +21,10 @@ public class SurveyBench
         var assets = AssetFolder.Locate();
         longest = new ScriptedRandomSource(new LowestDraws());
         Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(7),
-            new FolderResources(assets), new NullServices(), new NullServices());
+            new FolderResources(assets), new NullServices(), new NullServices(), new HouseAdNetwork());
         main.LoadOrderTable();
         // A party as the balance simulator brings to area 21: its defence just above the monster's attack.
-        for (var s = 1; s <= 3; s++) Appoint(s, 300, 120, 150);
+        for (var s = 1; s <= 3; s++) Appoint(s, 55, 25, 34);
     }
 
     [Benchmark(Baseline = true)]
@@ -40,7 +40,7 @@ public class SurveyBench
     {
         // With every draw at its lowest the monster acts twice, then the party is forced to act once: a hit of
         // exactly 100 every third turn, so 3300 hit points fall on turn 99. The first draw asks for 13 fights.
-        Host.Install(Host.Scene, Host.Store, longest, Host.Resources, Host.Services, Host.Music);
+        Host.Install(Host.Scene, Host.Store, longest, Host.Resources, Host.Services, Host.Music, Host.Ads);
         longest.Ints(12);
         main.enemylevel = 0;
         main.enemy_hp = 3300;
@@ -48,7 +48,7 @@ public class SurveyBench
         main.enemy_def = 20;
         main.battle();
         var n = main.SeparateLogNo;
-        Host.Install(Host.Scene, Host.Store, new SeededRandomSource(7), Host.Resources, Host.Services, Host.Music);
+        Host.Install(Host.Scene, Host.Store, new SeededRandomSource(7), Host.Resources, Host.Services, Host.Music, Host.Ads);
         return n;
     }
 

@@ -28,6 +28,9 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
 
     public bool IsDown { get; private set; }
 
+    /// <summary>Raised for every tap that reached a button or field, before it acts.</summary>
+    public event Action<Element>? Clicked;
+
     /// <summary>Something the player sees changed (hover, a drag moved a list).</summary>
     public bool Changed { get; set; }
 
@@ -103,6 +106,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
     /// <summary>What a tap does: a field takes the focus, a generated row runs its action, a numbered button its controller.</summary>
     public void Click(Element target)
     {
+        Clicked?.Invoke(target);
         if (target.Input != null)
         {
             if (editing.Focused != target) editing.Focus(target);
@@ -117,6 +121,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
             Changed = true;
             return;
         }
+        Host.Sound.Play(SoundCue.Tap);
         if (button.RowAction != null) button.RowAction();
         else Controllers.Dispatch(button.Controller, button.Number);
         Changed = true;

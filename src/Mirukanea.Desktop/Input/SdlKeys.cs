@@ -16,6 +16,7 @@ public static class SdlKeys
         {
             var scancode = sym & ~ScancodeBit;
             if (scancode is >= 58 and <= 69) return Keys.F1 + (scancode - 58);
+            if (scancode is >= 89 and <= 97) return Keys.NumPad1 + (scancode - 89);
             return scancode switch
             {
                 73 => Keys.Insert,
@@ -28,6 +29,7 @@ public static class SdlKeys
                 81 => Keys.Down,
                 82 => Keys.Up,
                 88 => Keys.Enter,
+                98 => Keys.NumPad0,
                 224 => Keys.LeftControl,
                 225 => Keys.LeftShift,
                 226 => Keys.LeftAlt,

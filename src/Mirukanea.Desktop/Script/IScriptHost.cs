@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Platform;
@@ -20,7 +21,10 @@ public interface IScriptHost
 
     void PointerUp(Vector2 pixel);
 
-    void Key(string name);
+    /// <summary>A key goes down (and, with <see cref="KeyUp"/>, up) as the keyboard's would; the key bindings decide what it does.</summary>
+    void KeyDown(Keys key, bool shift, bool alt);
+
+    void KeyUp(Keys key, bool shift, bool alt);
 
     /// <summary>Scrolls a scroll view as the mouse wheel does; false when it is already at that end.</summary>
     bool Scroll(Element scrollView, float units);

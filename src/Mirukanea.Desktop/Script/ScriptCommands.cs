@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Microsoft.Xna.Framework;
+using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Platform;
 
@@ -21,7 +22,8 @@ public static class ScriptCommands
         new("hold", 2, 2, l => IsSeconds(l.Args[1]) ? null : $"hold: \"{l.Args[1]}\" is not a number of seconds", Hold),
         new("scroll", 2, 2, l => IsDistance(l.Args[1]) ? null : $"scroll: \"{l.Args[1]}\" is not a distance", Scroll),
         new("type", 0, Many, Holds, Type, TextFromFirstArgument: true),
-        new("key", 1, 1, l => l.Args[0] is "Escape" or "Enter" ? null : $"key: \"{l.Args[0]}\" is not a key the runner knows (Escape, Enter)", Key),
+        new("key", 1, 2, CheckKey, Key),
+        new("pad", 1, 2, CheckPad, Pad),
         new("wait", 1, 1, l => IsSeconds(l.Args[0]) ? null : $"wait: \"{l.Args[0]}\" is not a number of seconds", s => Frames(Seconds(s.Args[0]))),
         new("player", 1, 1, l => IsSeconds(l.Args[0]) ? null : $"player: \"{l.Args[0]}\" is not a number of seconds", Player),
         new("expect", 1, Many, Holds, Expect),
@@ -116,10 +118,45 @@ public static class ScriptCommands
         return 1;
     }
 
+    // A pad button stays down this many frames unless the line says how long, and the game reads its release
+    // one pump of SDL's events later.
+    private const int PadPressFrames = 2;
+    private const int PadReleaseFrames = 2;
+
+    private static string? CheckKey(ScriptLine l) =>
+        !KeyBindings.TryParse(l.Args[0], out _, out _, out _) ? $"key: \"{l.Args[0]}\" is not a key the game uses ({KeyBindings.Names})"
+        : l.Args.Length == 2 && !IsSeconds(l.Args[1]) ? $"key: \"{l.Args[1]}\" is not a number of seconds"
+        : null;
+
+    private static string? CheckPad(ScriptLine l) =>
+        l.Args[0] is not ("connect" or "disconnect") && !VirtualGamepad.TryParse(l.Args[0], out _) ? $"pad: \"{l.Args[0]}\" is not a pad button ({VirtualGamepad.Names}, connect, disconnect)"
+        : l.Args.Length == 2 && !IsSeconds(l.Args[1]) ? $"pad: \"{l.Args[1]}\" is not a number of seconds"
+        : null;
+
+    // The key goes down, stays down one frame (or the seconds given) and comes up, through the key bindings.
     private static int Key(ScriptStep s)
     {
-        s.Host.Key(s.Args[0]);
-        return 1;
+        if (!KeyBindings.TryParse(s.Args[0], out var key, out var shift, out var alt)) throw new ScriptFailure($"no key \"{s.Args[0]}\"");
+        var host = s.Host;
+        host.KeyDown(key, shift, alt);
+        s.Runner.AfterWait(() => host.KeyUp(key, shift, alt));
+        return s.Args.Length == 2 ? Math.Max(1, Frames(Seconds(s.Args[1]))) : 1;
+    }
+
+    // The script's pad is SDL's virtual controller, plugged in at its first use: the game reads it as any pad.
+    private static int Pad(ScriptStep s)
+    {
+        if (s.Args[0] == "disconnect")
+        {
+            VirtualGamepad.Disconnect();
+            return PadReleaseFrames;
+        }
+        if (!VirtualGamepad.Connect(out var why)) throw new ScriptFailure($"no pad can be plugged in: {why}");
+        if (s.Args[0] == "connect") return PadReleaseFrames;
+        if (!VirtualGamepad.TryParse(s.Args[0], out var button)) throw new ScriptFailure($"no pad button \"{s.Args[0]}\"");
+        VirtualGamepad.Set(button, true);
+        s.Runner.AfterWait(() => VirtualGamepad.Set(button, false), PadReleaseFrames);
+        return s.Args.Length == 2 ? Math.Max(1, Frames(Seconds(s.Args[1]))) : PadPressFrames;
     }
 
     private static int Expect(ScriptStep s)
@@ -175,14 +212,15 @@ public static class ScriptCommands
         return px;
     }
 
-    // The button on screen wired to that controller and number; the one a player could reach wins.
+    // The button on screen wired to that controller and number; the one a player could reach wins. Rows and
+    // the training card's repeating raise buttons (a press handler) answer to taps only, not to press.
     private static Element ButtonFor(IScriptHost host, string controller, int number)
     {
         Element? any = null;
         foreach (var n in host.View.Nodes)
         {
             var b = n.Element.Button;
-            if (b == null || b.RowAction != null || b.Controller != controller || b.Number != number) continue;
+            if (b == null || b.RowAction != null || b.PressHandler != null || b.Controller != controller || b.Number != number) continue;
             if (host.CanTap(n.Element, out _, out _)) return n.Element;
             any ??= n.Element;
         }

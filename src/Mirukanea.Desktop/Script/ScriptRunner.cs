@@ -14,6 +14,7 @@ public sealed class ScriptRunner
     private int next;
     private int waitFrames;
     private Action? afterWait;
+    private int trailingFrames;
     private ScriptLine? awaitingScreenshot;
     private bool finished;
 
@@ -121,6 +122,13 @@ public sealed class ScriptRunner
                 var a = afterWait;
                 afterWait = null;
                 a();
+                if (trailingFrames > 0)
+                {
+                    // What the action did takes these frames to reach the game (a pad's release: SDL's next pump).
+                    waitFrames = trailingFrames;
+                    trailingFrames = 0;
+                    return;
+                }
             }
             if (awaitingScreenshot != null)
             {
@@ -168,7 +176,11 @@ public sealed class ScriptRunner
     }
 
     /// <summary>Lets the action run once the frames the current line asked for have passed.</summary>
-    internal void AfterWait(Action action) => afterWait = action;
+    internal void AfterWait(Action action, int thenFrames = 0)
+    {
+        afterWait = action;
+        trailingFrames = thenFrames;
+    }
 
     /// <summary>Holds the next line until the window has written the screenshot this line asked for.</summary>
     internal void AwaitScreenshot(ScriptLine line) => awaitingScreenshot = line;

@@ -73,12 +73,28 @@ public sealed class DesktopServices : ISystemServices
 public sealed class LazyMusic(string assetsFolder) : IMusicPlayer, IDisposable
 {
     private MusicPlayer? player;
+    private float volume = 1f;
 
     public bool IsPlaying => player?.IsPlaying ?? false;
 
+    /// <summary>0 to 1; kept until the player opens, and applied to it from then on.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            if (player != null) player.Volume = volume;
+        }
+    }
+
     public void Play()
     {
-        player ??= MusicPlayer.Open(assetsFolder);
+        if (player == null)
+        {
+            player = MusicPlayer.Open(assetsFolder);
+            player.Volume = volume;
+        }
         player.Play();
     }
 

@@ -45,11 +45,13 @@ public static partial class main
         if (death != 0 || enemy_death == 2)
         {
             Main_BoardText.Text = "調査を断念しました・・・\n";
+            Host.Sound.Play(SoundCue.Defeat);
         }
         else
         {
             Log("<color=#226622> ▶[ " + Area + " ]をクリアした！</color>\n\n");
             Main_BoardText.Text = "[ " + Area + " ]をクリアした！\n";
+            Host.Sound.Play(SoundCue.Victory);
             surveyOkNo++;
             if (enemylevel >= MAX_flore && MAX_flore <= 123) MAX_flore++;
         }
@@ -57,7 +59,7 @@ public static partial class main
         battlewindow03();
         FlushLog();
         battlewindow01();
-        if (item_get_No != 0) Main_BoardText.Text += Ui.N(item_get_No) + "個のアイテムを獲得した";
+        if (item_get_No != 0) Main_BoardText.Text += Ui.Decimal(item_get_No) + "個のアイテムを獲得した";
     }
 
     /// <summary>One fight: turns drawn between the living fighters and the monster until one side is done.</summary>
@@ -74,8 +76,8 @@ public static partial class main
         {
             var name = PartyName(s);
             if (name.Length == 0) continue;
-            Log("<color=#0044cc>" + name.PadLeft(5, '　') + "</color>:HP" + Ui.N(PartyHp(s)).PadLeft(6) + " / "
-                + Ui.N(StartHp(s)).PadLeft(6) + "\n");
+            Log("<color=#0044cc>" + name.PadLeft(5, '　') + "</color>:HP" + Ui.Decimal(PartyHp(s)).PadLeft(6) + " / "
+                + Ui.Decimal(StartHp(s)).PadLeft(6) + "\n");
             ptmenNo++;
         }
         Log("<color=#774400>-------------------------------------</color>\n\n\n");
@@ -128,7 +130,7 @@ public static partial class main
         turn_E_F = 0;
         if (combo > MAX_combo) MAX_combo = combo;
         Log("<color=#0044cc>" + PartyName(m) + "の攻撃</color>");
-        if (combo >= 2) Log(" <size=35><color=#0066ee>" + Ui.N(combo) + " コンボ！</color></size>");
+        if (combo >= 2) Log(" <size=35><color=#0066ee>" + Ui.Decimal(combo) + " コンボ！</color></size>");
 
         var multiplier = (combo + 10) / 10;
         var baseDamage = (long)Math.Truncate(multiplier * (double)unchecked(varvar.party_atk_list[m] - enemy_def));
@@ -151,18 +153,18 @@ public static partial class main
         enemy_hp = Saturating.Sub(enemy_hp, total);
         if (enemy_hp > 0)
         {
-            Log(total > 0 ? "　<color=#0044cc>⇒</color> " + Ui.N(total) + "のダメージ\n" : "　<color=#0044cc>⇒</color> ミス！\n");
+            Log(total > 0 ? "　<color=#0044cc>⇒</color> " + Ui.Decimal(total) + "のダメージ\n" : "　<color=#0044cc>⇒</color> ミス！\n");
             return;
         }
 
         enemy_hp = 0;
-        Log("　<color=#0044cc>⇒</color> " + Ui.N(total) + "のダメージ\n");
+        Log("　<color=#0044cc>⇒</color> " + Ui.Decimal(total) + "のダメージ\n");
         Log("　　 " + enemy_name + "を倒した！\n\n");
         enemy_death = 1;
         long gold = L + Host.Random.Draw(L, 2 * L) + 9;
         money = Saturating.Add(money, gold);
         TotalMoney = Saturating.Add(TotalMoney, gold);
-        Log("　　 " + Ui.N(gold) + " Ｇ獲得した\n\n");
+        Log("　　 " + Ui.Decimal(gold) + " Ｇ獲得した\n\n");
         monsNo++;
         if (Host.Random.Draw(0, 50) == 10 || TUTORIAL_F == 2)
         {
@@ -209,7 +211,7 @@ public static partial class main
         else
         {
             d = baseDamage;
-            Log("<color=#cc0000>" + enemy_name + "</color>の<color=#cc0000>" + Ui.N(k) + "連撃！</color>\n");
+            Log("<color=#cc0000>" + enemy_name + "</color>の<color=#cc0000>" + Ui.Decimal(k) + "連撃！</color>\n");
         }
 
         // The quotient comes first: a cut below 100 does nothing, 100-199 stops the hit, 200 turns it around.
@@ -221,12 +223,12 @@ public static partial class main
         if (hp > 0)
         {
             varvar.party_hp_list[t] = hp;
-            Log(d > 0 ? "　<color=#cc0000>⇒</color> " + name + "は " + Ui.N(d) + "のダメージ\n" : "　<color=#cc0000>⇒</color> ミス！\n");
+            Log(d > 0 ? "　<color=#cc0000>⇒</color> " + name + "は " + Ui.Decimal(d) + "のダメージ\n" : "　<color=#cc0000>⇒</color> ミス！\n");
         }
         else
         {
             varvar.party_hp_list[t] = 0;
-            Log("　<color=#cc0000>⇒</color> " + name + "は " + Ui.N(d) + "のダメージ\n");
+            Log("　<color=#cc0000>⇒</color> " + name + "は " + Ui.Decimal(d) + "のダメージ\n");
             Log("　" + name + "は倒れてしまった・・・\n\n");
         }
 

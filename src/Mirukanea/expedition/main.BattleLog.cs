@@ -86,11 +86,11 @@ public static partial class main
         for (var i = 0; i <= 20; i++)
         {
             // Rows of an earlier survey that was not closed would make the names ambiguous.
-            DestoryIfExist(LogRow + Ui.N(i));
+            DestoryIfExist(LogRow + Ui.Decimal(i));
         }
         for (var i = 0; i <= 20; i++)
         {
-            var row = Host.Scene.Instantiate(LogRow, content, LogRow + Ui.N(i));
+            var row = Host.Scene.Instantiate(LogRow, content, LogRow + Ui.Decimal(i));
             row.X = template.X;
             row.Y = template.Y;
             row.ScaleX = 1;
@@ -98,7 +98,7 @@ public static partial class main
         }
         for (var i = 0; i <= 20; i++)
         {
-            var path = LogContent + "/" + LogRow + Ui.N(i);
+            var path = LogContent + "/" + LogRow + Ui.Decimal(i);
             var label = Ui.Label(path);
             SetLogLabel(i, label);
             // The row's height follows its text: the host lays the text out and sets it (Element.FitsText).

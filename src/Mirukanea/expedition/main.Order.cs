@@ -16,12 +16,12 @@ public static partial class main
         LoadOrderTable();
 
         // A board left over from an earlier opening would duplicate the row names.
-        for (var b = 0; b <= order_rowLength; b++) DestoryIfExist(OrderRow + Ui.N(b));
+        for (var b = 0; b <= order_rowLength; b++) DestoryIfExist(OrderRow + Ui.Decimal(b));
 
         var last = Math.Min(MAX_flore, order_rowLength - 1);
         for (var b = 0; b <= last; b++)
         {
-            var row = Host.Scene.Instantiate(OrderRow, content, OrderRow + Ui.N(b));
+            var row = Host.Scene.Instantiate(OrderRow, content, OrderRow + Ui.Decimal(b));
             row.ScaleX = 1;
             row.ScaleY = 1;
             Order_NAMEText = row["Text"].Label!;
@@ -34,7 +34,7 @@ public static partial class main
 
     /// <summary>The row text: " Lv.N　" right-aligned in twelve characters, the area, then the monster to hunt.</summary>
     public static string OrderLabel(int b) =>
-        string.Format(CultureInfo.InvariantCulture, "{0,12}", " Lv." + Ui.N(b + 1) + "　")
+        string.Format(CultureInfo.InvariantCulture, "{0,12}", " Lv." + Ui.Decimal(b + 1) + "　")
         + textWords_Quest_list[b, 0] + "\n　 討伐対象  " + textWords_Quest_list[b, 1];
 
     /// <summary>Reads the area table afresh (it is checked on every read) into the board's fields.</summary>
@@ -64,24 +64,15 @@ public static partial class main
         enemy_def = AreaTable.Stat(textWords_Quest_list[n, 4]);
         enemy_teck = textWords_Quest_list[n, 5];
 
-        const float k = 1.4f;
-        Ui.X("UI", -2000, k);
-        Ui.X("BTN_Schedule", 0, k);
+        Ui.Show(Poses.SurveyLog);
         party_menber_reload();
         Ui.SetText("BTN_Quest/Button07/Text", "戻る");
         Ui.SetText("BTN_Schedule/Button09/Text", "OK");
         Shinkou_F = 9;
         Main_BoardText = Ui.Board;
         Main_BoardText.Text = "";
-        if (bgmove == 1) Ui.X("BG", -3300, k);
-        Ui.PlaceY("Order", 2000);
-        Ui.Y("Main_Board", -260, k);
-        Ui.X("BTN_Weapon", -2000, k);
-        Ui.X("BTN_Menber", -2000, k);
-        Ui.X("BTN_Quest", -2000, k);
-        Ui.X("Button08", -2000, k);
-        Ui.X("Button09", 0, k);
-        Ui.X("LogWindow", 0, k);
+        if (bgmove == 1) Ui.SlideX("BG", -3300, Poses.SurveySlide);
+        Ui.PlaceY("Order", Ui.OffTop);
 
         battle();
         weekend();

@@ -29,7 +29,7 @@ public static partial class main
         var kind = IsPercentSkill(aType) || IsPercentSkill(bType) || IsPercentSkill(cType) ? KindElixir
             : aType != 0 || bType != 0 || cType != 0 ? KindElement
             : KindPlain;
-        var name = kind + " +" + Ui.N(grade);
+        var name = kind + " +" + Ui.Decimal(grade);
         Inventory.Add(name, grade, aType, aPoint, bType, bPoint, cType, cPoint);
         Log("　<color=#008855>" + name + "</color> を入手した\n\n");
         return true;

@@ -8,11 +8,11 @@ public static partial class Button_MENU
     /// <summary>Shows the weapon and the armour of member <see cref="main.Mixed_Item_1_F"/> and fills both working records.</summary>
     public static void Weapon_Select()
     {
-        Ui.Y(ItemPanels.WeaponSelect, -200);
-        Ui.Y("MASK/MenberList", 2000);
-        Ui.Y("Main_Board", -180);
-        Ui.X("Main_BTN/BTN_Weapon", 2000);
-        Ui.X("Main_BTN/BTN_Menber", 2000);
+        Ui.SlideY(ItemPanels.WeaponSelect, -200);
+        Ui.SlideY("MASK/MenberList", Ui.OffTop);
+        Ui.SlideY("Main_Board", -180);
+        Ui.SlideX("Main_BTN/BTN_Weapon", Ui.OffRight);
+        Ui.SlideX("Main_BTN/BTN_Menber", Ui.OffRight);
 
         var m = main.Mixed_Item_1_F;
         // Only a member row sets the position; anything else has no equipment to show or name.
@@ -50,11 +50,11 @@ public static partial class Button_MENU
 
     private static void ShowPiece(Element item, string name, string valueName, int value, int aType, int aPoint, int bType, int bPoint, int cType, int cPoint)
     {
-        ItemPanels.Label(item, "Text_NAME").Text = name;
-        ItemPanels.Label(item, "Text_pt_name").Text = valueName;
-        ItemPanels.Label(item, "Text_pt_point").Text = Ui.N(value);
-        SkillSlots.Show(ItemPanels.Label(item, "Text_A_type"), ItemPanels.Label(item, "Text_A_point"), 1, aType, aPoint, "なし", tint: false);
-        SkillSlots.Show(ItemPanels.Label(item, "Text_B_type"), ItemPanels.Label(item, "Text_B_point"), 2, bType, bPoint, "なし", tint: false);
-        SkillSlots.Show(ItemPanels.Label(item, "Text_C_type"), ItemPanels.Label(item, "Text_C_point"), 3, cType, cPoint, "なし", tint: false);
+        Ui.Label(item, "Text_NAME").Text = name;
+        Ui.Label(item, "Text_pt_name").Text = valueName;
+        Ui.Label(item, "Text_pt_point").Text = Ui.Decimal(value);
+        SkillSlots.Show(Ui.Label(item, "Text_A_type"), Ui.Label(item, "Text_A_point"), 1, aType, aPoint, "なし", tint: false);
+        SkillSlots.Show(Ui.Label(item, "Text_B_type"), Ui.Label(item, "Text_B_point"), 2, bType, bPoint, "なし", tint: false);
+        SkillSlots.Show(Ui.Label(item, "Text_C_type"), Ui.Label(item, "Text_C_point"), 3, cType, cPoint, "なし", tint: false);
     }
 }

@@ -30,7 +30,7 @@ public static partial class Button_MENU
         for (var i = 0; i < count; i++) AddItemRow(content, i, selling);
 
         varvar.staff_dic();
-        Ui.Y(ItemPanels.WeaponSelect, 2000);
+        Ui.SlideY(ItemPanels.WeaponSelect, Ui.OffTop);
         if (count < 1)
         {
             Ui.SetBoard("素材がありません");
@@ -42,8 +42,8 @@ public static partial class Button_MENU
             var piece = varvar.item_000_pt_name == 1 ? Button_Mixdeitem.E_atk_name : Button_Mixdeitem.E_def_name;
             Ui.SetBoard(piece + "に合成する素材を選んでください");
         }
-        Ui.Y(ItemPanels.MixedItem, 2000);
-        Ui.Y(ItemPanels.ItemList, 0);
+        Ui.SlideY(ItemPanels.MixedItem, Ui.OffTop);
+        Ui.SlideY(ItemPanels.ItemList, 0);
     }
 
     /// <summary>Proposes selling material n - 1 for its base price.</summary>
@@ -53,13 +53,13 @@ public static partial class Button_MENU
         if (!Inventory.Has(i)) return;
         Button_Mixdeitem.lost_item = i;
         all_buy_F = 0;
-        Ui.X("Main_BTN/BTN_Quest", 0);
-        Ui.X("Main_BTN/BTN_Schedule", 0);
-        Ui.X("Button08", 2000);
-        Ui.X("Button09", 320);
+        Ui.SlideX("Main_BTN/BTN_Quest", 0);
+        Ui.SlideX("Main_BTN/BTN_Schedule", 0);
+        Ui.SlideX("Button08", Ui.OffRight);
+        Ui.SlideX("Button09", 320);
         main.buy_item_money = BasePrice(i);
         SalePending = true;
-        Ui.SetBoard(main.item_name_list[i] + "を\n" + Ui.N(main.buy_item_money) + " Ｇで売却します\n");
+        Ui.SetBoard(main.item_name_list[i] + "を\n" + Ui.Decimal(main.buy_item_money) + " Ｇで売却します\n");
     }
 
     /// <summary>Proposes selling every material, each raised by the merchant's factor.</summary>
@@ -71,10 +71,10 @@ public static partial class Button_MENU
         {
             all_item_buy_money = Amounts.Add(all_item_buy_money, MerchantPrice(BasePrice(i), k));
         }
-        Ui.SetBoard("全ての素材を " + Ui.N(all_item_buy_money) + " Ｇで売却します");
+        Ui.SetBoard("全ての素材を " + Ui.Decimal(all_item_buy_money) + " Ｇで売却します");
         main.buy_item_money = all_item_buy_money;
-        Ui.X("Button08", 2000);
-        Ui.X("Button09", 320);
+        Ui.SlideX("Button08", Ui.OffRight);
+        Ui.SlideX("Button09", 320);
         all_buy_F = 1;
         SalePending = true;
     }
@@ -97,7 +97,8 @@ public static partial class Button_MENU
         {
             Inventory.RemoveAt(Button_Mixdeitem.lost_item);
         }
-        Ui.SetBoard(Ui.N(main.buy_item_money) + " Ｇで売却しました");
+        Ui.SetBoard(Ui.Decimal(main.buy_item_money) + " Ｇで売却しました");
+        Platform.Host.Sound.Play(Platform.SoundCue.Purchase);
         main.money = Amounts.Add(main.money, main.buy_item_money);
         main.TotalMoney = Amounts.Add(main.TotalMoney, main.buy_item_money);
         main.buy_item_money = 0;
@@ -142,17 +143,17 @@ public static partial class Button_MENU
     private static void AddItemRow(Element content, int i, bool selling)
     {
         var n = i + 1;
-        var row = Host.Scene.Instantiate(ItemPanels.RowTemplate, content, ItemPanels.RowTemplate + Ui.N(n));
+        var row = Host.Scene.Instantiate(ItemPanels.RowTemplate, content, ItemPanels.RowTemplate + Ui.Decimal(n));
         row.ScaleX = 1;
         row.ScaleY = 1;
-        ItemPanels.Label(row, "Text_NAME").Text = main.item_name_list[i];
+        Ui.Label(row, "Text_NAME").Text = main.item_name_list[i];
         var a = main.item_A_type_list[i];
         var b = main.item_B_type_list[i];
         var c = main.item_C_type_list[i];
-        SkillSlots.Show(ItemPanels.Label(row, "Text_A_type"), ItemPanels.Label(row, "Text_A_point"), 1, a, main.item_A_point_list[i], "-", tint: true);
-        SkillSlots.Show(ItemPanels.Label(row, "Text_B_type"), ItemPanels.Label(row, "Text_B_point"), 2, b, main.item_B_point_list[i], "-", tint: true);
-        SkillSlots.Show(ItemPanels.Label(row, "Text_C_type"), ItemPanels.Label(row, "Text_C_point"), 3, c, main.item_C_point_list[i], "-", tint: true);
-        ItemPanels.Image(row, "icon").Picture = SkillSlots.Icon(a, b, c);
+        SkillSlots.Show(Ui.Label(row, "Text_A_type"), Ui.Label(row, "Text_A_point"), 1, a, main.item_A_point_list[i], "-", tint: true);
+        SkillSlots.Show(Ui.Label(row, "Text_B_type"), Ui.Label(row, "Text_B_point"), 2, b, main.item_B_point_list[i], "-", tint: true);
+        SkillSlots.Show(Ui.Label(row, "Text_C_type"), Ui.Label(row, "Text_C_point"), 3, c, main.item_C_point_list[i], "-", tint: true);
+        Ui.Image(row, "icon").Picture = SkillSlots.Icon(a, b, c);
         var button = row["Button"].Button ?? throw new SceneLookupException($"\"{row.Path}/Button\" is not a button");
         button.RowAction = () => ItemRowTapped(n, selling);
     }

@@ -24,11 +24,11 @@ public static partial class Button_Mixdeitem
         if (Button_MENU.IsMemberPosition(m))
         {
             bgname(m);
-            CopyPiece(m - 1, ItemPanels.Label(piece, "Text_E1_pt_name"));
+            CopyPiece(m - 1, Ui.Label(piece, "Text_E1_pt_name"));
         }
 
-        ItemPanels.Label(piece, "Text_E1_1_NAME").Text = varvar.item_000_NAME;
-        Mix_S = Ui.N(varvar.item_000_pt_point);
+        Ui.Label(piece, "Text_E1_1_NAME").Text = varvar.item_000_NAME;
+        Mix_S = Ui.Decimal(varvar.item_000_pt_point);
         FullStrength(piece);
         ShowSlot(piece, 1, varvar.item_000_A_type, varvar.item_000_A_point, ref Mix_A_type, ref Mix_A_point);
         ShowSlot(piece, 2, varvar.item_000_B_type, varvar.item_000_B_point, ref Mix_B_type, ref Mix_B_point);
@@ -36,10 +36,10 @@ public static partial class Button_Mixdeitem
 
         var name = main.item_name_list[l];
         var space = name.IndexOf(' ', StringComparison.Ordinal);
-        ItemPanels.Label(material, "Text_E1_1_NAME").Text = space < 0 ? name : name[..space];
+        Ui.Label(material, "Text_E1_1_NAME").Text = space < 0 ? name : name[..space];
         var grade = main.item_atkdef_point_list[l];
-        ItemPanels.Label(material, "Text_E1_pt_point").Text = Ui.N(grade);
-        Mix_item_S = Ui.N(grade);
+        Ui.Label(material, "Text_E1_pt_point").Text = Ui.Decimal(grade);
+        Mix_item_S = Ui.Decimal(grade);
         FullStrength(material);
         A_type_mix = main.item_A_type_list[l];
         B_type_mix = main.item_B_type_list[l];
@@ -50,15 +50,15 @@ public static partial class Button_Mixdeitem
         ShowSlot(material, 1, A_type_mix, A_type_point, ref Mix_item_A_type, ref Mix_item_A_point);
         ShowSlot(material, 2, B_type_mix, B_type_point, ref Mix_item_B_type, ref Mix_item_B_point);
         ShowSlot(material, 3, C_type_mix, C_type_point, ref Mix_item_C_type, ref Mix_item_C_point);
-        ItemPanels.Image(material, "icon").Picture = SkillSlots.Icon(A_type_mix, B_type_mix, C_type_mix);
+        Ui.Image(material, "icon").Picture = SkillSlots.Icon(A_type_mix, B_type_mix, C_type_mix);
 
         Mix_money = Fee(varvar.item_000_pt_point, grade, varvar.party_04.black);
-        feeText.Text = "合成料金：" + Ui.N(Mix_money) + " G";
-        ItemPanels.Label(piece, "Text_E1_pt_point").Text = Mix_S + "+" + Mix_item_S;
+        feeText.Text = "合成料金：" + Ui.Decimal(Mix_money) + " G";
+        Ui.Label(piece, "Text_E1_pt_point").Text = Mix_S + "+" + Mix_item_S;
 
-        Ui.Y(ItemPanels.WeaponSelect, 2000);
-        Ui.Y(ItemPanels.MixedItem, 0);
-        Ui.Y(ItemPanels.ItemList, 2000);
+        Ui.SlideY(ItemPanels.WeaponSelect, Ui.OffTop);
+        Ui.SlideY(ItemPanels.MixedItem, 0);
+        Ui.SlideY(ItemPanels.ItemList, Ui.OffTop);
     }
 
     /// <summary>Starts the synthesis screen: the hint, the fee check and every toggle off.</summary>
@@ -69,14 +69,14 @@ public static partial class Button_Mixdeitem
         if (main.money < Mix_money)
         {
             Ui.SetBoard("合成金額が不足しています");
-            Ui.X("Main_BTN/BTN_Quest", 0);
-            Ui.X("Main_BTN/BTN_Mix", 2000);
+            Ui.SlideX("Main_BTN/BTN_Quest", 0);
+            Ui.SlideX("Main_BTN/BTN_Mix", Ui.OffRight);
         }
         else
         {
-            Ui.X("Main_Board", -2000);
-            Ui.X("Main_BTN/BTN_Quest", -2000);
-            Ui.X("Main_BTN/BTN_Mix", 0);
+            Ui.SlideX("Main_Board", Ui.OffLeft);
+            Ui.SlideX("Main_BTN/BTN_Quest", Ui.OffLeft);
+            Ui.SlideX("Main_BTN/BTN_Mix", 0);
             SynthesisPending = Inventory.Has(lost_item);
         }
         Ui.SetText("BTN_Quest/Button07/Text", "戻る");
@@ -84,9 +84,9 @@ public static partial class Button_Mixdeitem
         Mix_onoff_A_F = 0;
         Mix_onoff_B_F = 0;
         Mix_onoff_C_F = 0;
-        ItemPanels.Image(MaterialPanel + "/Button_E1_A/onoff").Picture = "off";
-        ItemPanels.Image(MaterialPanel + "/Button_E1_B/onoff").Picture = "off";
-        ItemPanels.Image(MaterialPanel + "/Button_E1_C/onoff").Picture = "off";
+        Ui.Image(MaterialPanel + "/Button_E1_A/onoff").Picture = "off";
+        Ui.Image(MaterialPanel + "/Button_E1_B/onoff").Picture = "off";
+        Ui.Image(MaterialPanel + "/Button_E1_C/onoff").Picture = "off";
     }
 
     /// <summary>
@@ -132,8 +132,8 @@ public static partial class Button_Mixdeitem
     {
         foreach (var slot in SlotLetters)
         {
-            ItemPanels.Label(panel, "Text_E1_" + slot + "_type").Color = SkillSlots.Ink;
-            ItemPanels.Label(panel, "Text_E1_" + slot + "_point").Color = SkillSlots.Ink;
+            Ui.Label(panel, "Text_E1_" + slot + "_type").Color = SkillSlots.Ink;
+            Ui.Label(panel, "Text_E1_" + slot + "_point").Color = SkillSlots.Ink;
         }
     }
 
@@ -148,6 +148,6 @@ public static partial class Button_Mixdeitem
         typeText = label;
         pointText = text;
         var letter = SlotLetters[slot - 1];
-        SkillSlots.Show(ItemPanels.Label(panel, "Text_E1_" + letter + "_type"), ItemPanels.Label(panel, "Text_E1_" + letter + "_point"), slot, type, value, "-", tint: true);
+        SkillSlots.Show(Ui.Label(panel, "Text_E1_" + letter + "_type"), Ui.Label(panel, "Text_E1_" + letter + "_point"), slot, type, value, "-", tint: true);
     }
 }

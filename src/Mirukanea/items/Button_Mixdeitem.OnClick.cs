@@ -32,7 +32,7 @@ public static partial class Button_Mixdeitem
     {
         var typeLabel = Ui.Label(PiecePanel + "/Text_E1_" + letter + "_type");
         var pointLabel = Ui.Label(PiecePanel + "/Text_E1_" + letter + "_point");
-        var onoff = ItemPanels.Image(MaterialPanel + "/Button_E1_" + letter + "/onoff");
+        var onoff = Ui.Image(MaterialPanel + "/Button_E1_" + letter + "/onoff");
         if (flag == 1)
         {
             flag = 0;

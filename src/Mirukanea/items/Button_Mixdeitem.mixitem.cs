@@ -18,6 +18,7 @@ public static partial class Button_Mixdeitem
         if (Host.Random.Draw(0, 12) < 5)
         {
             Ui.SetBoard("合成に失敗しました\n合成素材はロストしました・・・");
+            Host.Sound.Play(SoundCue.SynthesisFailure);
             LongPress_MENU.Buttontxt_return();
             Button_MENU.DestroyItemRows();
         }
@@ -57,7 +58,7 @@ public static partial class Button_Mixdeitem
         if (r > 80000)
         {
             var g = Grade();
-            Mix_item_S = Ui.N(g + (g / 2));
+            Mix_item_S = Ui.Decimal(g + (g / 2));
             Mix_great_F = 1;
         }
 

@@ -22,7 +22,7 @@ public static class SkillSlots
     /// <summary>The label of a slot (1, 2 or 3) holding that type; null for a code the game does not know.</summary>
     public static string? TypeLabel(int slot, int type) => type switch
     {
-        0 => "スキルスロット" + Ui.N(slot) + ":",
+        0 => "スキルスロット" + Ui.Decimal(slot) + ":",
         1 => "攻撃力アップ:",
         2 => "防御力アップ:",
         3 => "与ダメボーナス:",
@@ -35,8 +35,8 @@ public static class SkillSlots
     public static string? ValueText(int type, int value, string emptyText) => type switch
     {
         0 => emptyText,
-        1 or 2 => Ui.N(value),
-        3 or 4 or 5 => Ui.N(value) + "%",
+        1 or 2 => Ui.Decimal(value),
+        3 or 4 or 5 => Ui.Decimal(value) + "%",
         _ => null,
     };
 

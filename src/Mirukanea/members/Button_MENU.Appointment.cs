@@ -22,9 +22,9 @@ public static partial class Button_MENU
     /// <summary>Swaps the role board for the member list, to pick the new holder of the chosen role.</summary>
     public static void party_renewal()
     {
-        Ui.Y("MASK/LeadersList", 2000);
+        Ui.SlideY("MASK/LeadersList", Ui.OffTop);
         Ui.ScaleY("MASK/MenberList", 1, 1);
-        Ui.Y("MASK/MenberList", 0);
+        Ui.SlideY("MASK/MenberList", 0);
         main.staff_list();
         CollapseLater("MASK/LeadersList");
     }
@@ -32,12 +32,12 @@ public static partial class Button_MENU
     /// <summary>Swaps the member list back for the redrawn role board and clears the list's rows.</summary>
     public static void party_renewal2()
     {
-        Ui.Y("MASK/MenberList", 2000);
+        Ui.SlideY("MASK/MenberList", Ui.OffTop);
         Ui.ScaleY("MASK/LeadersList", 1, 1);
-        Ui.Y("MASK/LeadersList", 0);
+        Ui.SlideY("MASK/LeadersList", 0);
         main.partySwap();
         CollapseLater("MASK/MenberList");
-        for (var r = 1; r <= main.total_staff_no; r++) main.DestoryIfExist("List_staff_" + Ui.N(r));
+        for (var r = 1; r <= main.total_staff_no; r++) main.DestoryIfExist("List_staff_" + Ui.Decimal(r));
     }
 
     /// <summary>

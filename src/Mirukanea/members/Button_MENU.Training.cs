@@ -8,13 +8,13 @@ public static partial class Button_MENU
         if (!main.IsMemberRow(main.levelUp_1_F)) return;
         main.Menber_View();
         max_stutas();
-        Ui.SetBoard("上昇させたいステータスを選択してください\n [ 必要金額 : " + Ui.N(main.levelUp_Money) + "Ｇ ]　[長押し可]");
+        Ui.SetBoard("上昇させたいステータスを選択してください\n [ 必要金額 : " + Ui.Decimal(main.levelUp_Money) + "Ｇ ]　[長押し可]");
         Ui.ScaleY("MASK/GuildMember", 1, 0.5f);
         Ui.ScaleY("MASK/MenberList", 0, 0.5f);
-        Ui.Y("MASK/GuildMember", 100);
-        Ui.Y("Main_Board", 0);
-        Ui.X("Main_BTN/BTN_Quest", 0);
-        Ui.X("Main_BTN/BTN_LvUP", 0);
+        Ui.SlideY("MASK/GuildMember", 100);
+        Ui.SlideY("Main_Board", 0);
+        Ui.SlideX("Main_BTN/BTN_Quest", 0);
+        Ui.SlideX("Main_BTN/BTN_LvUP", 0);
         // A trained role holder's party slot (and with it the trainer's value) follows at once.
         main.party_menber_reload();
         Ui.SetText("BTN_Quest/Button07/Text", "戻る");

@@ -76,19 +76,19 @@ public static partial class main
     {
         var c = varvar.staff_00;
         var card = Host.Scene.Find("MASK/GuildMember");
-        Parts.Picture(card, "Staff_Face", CharacterTable.Face(select_staff_no));
-        Parts.Text(card, "Text_NAME", c.name);
-        Parts.Text(card, "Text_HP", Ui.N(c.hp) + " ");
-        Parts.Text(card, "Text_Equip01", c.E_A_NAME);
-        Parts.Text(card, "Text_Equip02", c.E_B_NAME);
-        Parts.Text(card, "Text_Attak", Ui.N(c.atk + c.E_A_atk + varvar.SkillPoints(c, 1)) + " ");
-        Parts.Text(card, "Text_Deffence", Ui.N(c.def + c.E_B_def + varvar.SkillPoints(c, 2)) + " ");
-        Parts.Text(card, "Text_Atk_Bns", Ui.N(c.atkbon + varvar.SkillPoints(c, 3)) + " %");
-        Parts.Text(card, "Text_Invalid", Ui.N(c.damainv + varvar.SkillPoints(c, 4)) + " %");
-        Parts.Text(card, "Text_Critical", Ui.N(c.crirate + varvar.SkillPoints(c, 5)) + " %");
-        Parts.Text(card, "Image (1)/Text_Blacksmith", Ui.N(c.black));
-        Parts.Text(card, "Image (1)/Text_Resources", Ui.N(c.resou));
-        Parts.Text(card, "Image (1)/Text_Business", Ui.N(c.busin));
-        Parts.Picture(card, "RANK", Rank.Picture(Rank.Score(c)));
+        Ui.SetPicture(card, "Staff_Face", CharacterTable.Face(select_staff_no));
+        Ui.SetText(card, "Text_NAME", c.name);
+        Ui.SetText(card, "Text_HP", Ui.Decimal(c.hp) + " ");
+        Ui.SetText(card, "Text_Equip01", c.E_A_NAME);
+        Ui.SetText(card, "Text_Equip02", c.E_B_NAME);
+        Ui.SetText(card, "Text_Attak", Ui.Decimal(c.atk + c.E_A_atk + varvar.SkillPoints(c, 1)) + " ");
+        Ui.SetText(card, "Text_Deffence", Ui.Decimal(c.def + c.E_B_def + varvar.SkillPoints(c, 2)) + " ");
+        Ui.SetText(card, "Text_Atk_Bns", Ui.Decimal(c.atkbon + varvar.SkillPoints(c, 3)) + " %");
+        Ui.SetText(card, "Text_Invalid", Ui.Decimal(c.damainv + varvar.SkillPoints(c, 4)) + " %");
+        Ui.SetText(card, "Text_Critical", Ui.Decimal(c.crirate + varvar.SkillPoints(c, 5)) + " %");
+        Ui.SetText(card, "Image (1)/Text_Blacksmith", Ui.Decimal(c.black));
+        Ui.SetText(card, "Image (1)/Text_Resources", Ui.Decimal(c.resou));
+        Ui.SetText(card, "Image (1)/Text_Business", Ui.Decimal(c.busin));
+        Ui.SetPicture(card, "RANK", Rank.Picture(Rank.Score(c)));
     }
 }

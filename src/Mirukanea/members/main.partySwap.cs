@@ -16,8 +16,8 @@ public static partial class main
         var content = Host.Scene.Find(RoleBoardContent);
         for (var role = 1; role <= 6; role++)
         {
-            var card = content["party_0" + Ui.N(role)];
-            var placeholder = content["party_0" + Ui.N(role) + "_no"];
+            var card = content["party_0" + Ui.Decimal(role)];
+            var placeholder = content["party_0" + Ui.Decimal(role) + "_no"];
             if (RoleHolder(role) != 0)
             {
                 card.Active = true;
@@ -82,14 +82,14 @@ public static partial class main
     /// <summary>A role card shows the party slot's copy: its attack and defence already include the equipment.</summary>
     private static void FillRoleCard(Element card, StaffRecord p)
     {
-        Parts.Text(card, "Text_NAME", p.name);
-        Parts.Text(card, "Text_HP", Ui.N(p.hp) + " ");
-        Parts.Text(card, "Text_Attak", Ui.N(p.atk) + " ");
-        Parts.Text(card, "Text_Deffence", Ui.N(p.def) + " ");
-        Parts.Text(card, "Image (1)/Text_Blacksmith", Ui.N(p.black) + " ");
-        Parts.Text(card, "Image (1)/Text_Resources", Ui.N(p.resou) + " ");
-        Parts.Text(card, "Image (1)/Text_Business", Ui.N(p.busin) + " ");
-        Parts.Picture(card, "Staff_Face", CharacterTable.Face(p.no));
-        Parts.Picture(card, "RANK", Rank.Picture(Rank.Score(p)));
+        Ui.SetText(card, "Text_NAME", p.name);
+        Ui.SetText(card, "Text_HP", Ui.Decimal(p.hp) + " ");
+        Ui.SetText(card, "Text_Attak", Ui.Decimal(p.atk) + " ");
+        Ui.SetText(card, "Text_Deffence", Ui.Decimal(p.def) + " ");
+        Ui.SetText(card, "Image (1)/Text_Blacksmith", Ui.Decimal(p.black) + " ");
+        Ui.SetText(card, "Image (1)/Text_Resources", Ui.Decimal(p.resou) + " ");
+        Ui.SetText(card, "Image (1)/Text_Business", Ui.Decimal(p.busin) + " ");
+        Ui.SetPicture(card, "Staff_Face", CharacterTable.Face(p.no));
+        Ui.SetPicture(card, "RANK", Rank.Picture(Rank.Score(p)));
     }
 }

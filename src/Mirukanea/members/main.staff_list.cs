@@ -32,34 +32,34 @@ public static partial class main
         for (var r = 1; r <= count; r++)
         {
             var i = r - 1;
-            var row = Host.Scene.Instantiate("List_staff_", content, "List_staff_" + Ui.N(r));
+            var row = Host.Scene.Instantiate("List_staff_", content, "List_staff_" + Ui.Decimal(r));
             row.ScaleX = 1;
             row.ScaleY = 1;
             var no = varvar.staff_no_list[i];
-            Parts.Picture(row, "Staff_Face", CharacterTable.Face(no));
-            Parts.Text(row, "Text_NAME", varvar.staff_name_list[i]);
+            Ui.SetPicture(row, "Staff_Face", CharacterTable.Face(no));
+            Ui.SetText(row, "Text_NAME", varvar.staff_name_list[i]);
 
             for (var role = 1; role <= 6; role++)
             {
                 if (no != varvar.party[role].no) continue;
                 SetKariName(role, row.Name);
                 row.Name = RoleRowName(role);
-                Parts.Text(row, "Text_NAME", varvar.staff_name_list[i] + RoleTags[role - 1]);
+                Ui.SetText(row, "Text_NAME", varvar.staff_name_list[i] + RoleTags[role - 1]);
             }
 
             var tapped = r;
-            Parts.Under(row, "Button").Button!.RowAction = () => MemberRowTap(tapped);
+            Ui.Find(row, "Button").Button!.RowAction = () => MemberRowTap(tapped);
 
-            Parts.Picture(row, "RANK", Rank.Picture(Rank.Score(
+            Ui.SetPicture(row, "RANK", Rank.Picture(Rank.Score(
                 varvar.staff_hp_list[i], varvar.staff_atk_list[i], varvar.staff_def_list[i],
                 varvar.staff_atkbon_list[i], varvar.staff_damainv_list[i], varvar.staff_crirate_list[i],
                 varvar.staff_black_list[i], varvar.staff_resou_list[i], varvar.staff_busin_list[i])));
-            Parts.Text(row, "Text_HP", Ui.N(varvar.staff_hp_list[i]) + "  ");
-            Parts.Text(row, "Text_Attak", Ui.N(varvar.staff_atk_list[i] + varvar.staff_E_A_atk_list[i] + PackedSkillPoints(i, 1)) + "  ");
-            Parts.Text(row, "Text_Deffence", Ui.N(varvar.staff_def_list[i] + varvar.staff_E_B_def_list[i] + PackedSkillPoints(i, 2)) + "  ");
-            Parts.Text(row, "Image (1)/Text_Blacksmith", Ui.N(varvar.staff_black_list[i]) + " ");
-            Parts.Text(row, "Image (1)/Text_Resources", Ui.N(varvar.staff_resou_list[i]) + " ");
-            Parts.Text(row, "Image (1)/Text_Business", Ui.N(varvar.staff_busin_list[i]) + " ");
+            Ui.SetText(row, "Text_HP", Ui.Decimal(varvar.staff_hp_list[i]) + "  ");
+            Ui.SetText(row, "Text_Attak", Ui.Decimal(varvar.staff_atk_list[i] + varvar.staff_E_A_atk_list[i] + PackedSkillPoints(i, 1)) + "  ");
+            Ui.SetText(row, "Text_Deffence", Ui.Decimal(varvar.staff_def_list[i] + varvar.staff_E_B_def_list[i] + PackedSkillPoints(i, 2)) + "  ");
+            Ui.SetText(row, "Image (1)/Text_Blacksmith", Ui.Decimal(varvar.staff_black_list[i]) + " ");
+            Ui.SetText(row, "Image (1)/Text_Resources", Ui.Decimal(varvar.staff_resou_list[i]) + " ");
+            Ui.SetText(row, "Image (1)/Text_Business", Ui.Decimal(varvar.staff_busin_list[i]) + " ");
         }
 
         varvar.staff_dic();
@@ -98,7 +98,7 @@ public static partial class main
         return sum;
     }
 
-    private static string RoleRowName(int role) => "pt0" + Ui.N(role);
+    private static string RoleRowName(int role) => "pt0" + Ui.Decimal(role);
 
     private static void SetKariName(int role, string name)
     {

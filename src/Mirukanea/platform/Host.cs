@@ -28,6 +28,12 @@ public static class Host
     /// </summary>
     public static bool PlayerAway { get; set; }
 
+    /// <summary>The sound effects and volumes; a fresh silent stand-in with every install until the host gives its own.</summary>
+    public static ISoundEffects Sound { get; private set; } = new NullSound();
+
+    /// <summary>The advertising facility of the run.</summary>
+    public static IAdNetwork Ads { get; private set; } = new NoAdNetwork();
+
     /// <summary>Installs a fresh platform: a new scene, clock and animations, and the given services.</summary>
     public static void Install(
         Scene scene,
@@ -35,7 +41,8 @@ public static class Host
         IRandomSource random,
         IResources resources,
         ISystemServices services,
-        IMusicPlayer music)
+        IMusicPlayer music,
+        IAdNetwork ads)
     {
         Scene = scene;
         Tweens = new Tweens();
@@ -46,7 +53,12 @@ public static class Host
         Services = services;
         Music = music;
         PlayerAway = false;
+        Sound = new NullSound();
+        Ads = ads;
     }
+
+    /// <summary>Gives the host's sound effects (after <see cref="Install"/>).</summary>
+    public static void UseSound(ISoundEffects sound) => Sound = sound;
 
     /// <summary>Replaces the store, for a start-up that opens it after the first frame.</summary>
     public static void UseStore(IKeyValueStore store) => Store = store;

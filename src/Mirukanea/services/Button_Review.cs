@@ -36,10 +36,10 @@ public static partial class Button_Review
                 for (var k = 2; k <= 5; k++) Star(k, k <= num + 1);
                 break;
             case 5:
-                Ui.Y("Setting", -2000);
-                Ui.Y("Review_00", -2000);
-                Ui.Y("Review_01", star <= 3 ? 2000 : 0);
-                Ui.Y("Review_02", star <= 3 ? 0 : 2000);
+                Ui.SlideY("Setting", Ui.OffBottom);
+                Ui.SlideY("Review_00", Ui.OffBottom);
+                Ui.SlideY("Review_01", star <= 3 ? Ui.OffTop : 0);
+                Ui.SlideY("Review_02", star <= 3 ? 0 : Ui.OffTop);
                 break;
             case 10:
                 Switch(10, main.bgmove == 0);
@@ -63,10 +63,10 @@ public static partial class Button_Review
                 main.Vibration = main.Vibration != 0 ? 0 : 1;
                 break;
             case 13:
-                Ui.Y("Setting", -2000);
-                Ui.Y("Review_00", 0);
-                Ui.Y("Review_01", 2000);
-                Ui.Y("Review_02", 2000);
+                Ui.SlideY("Setting", Ui.OffBottom);
+                Ui.SlideY("Review_00", 0);
+                Ui.SlideY("Review_01", Ui.OffTop);
+                Ui.SlideY("Review_02", Ui.OffTop);
                 break;
             case 14:
                 Open(s.InfoPage1);
@@ -114,13 +114,13 @@ public static partial class Button_Review
 
     private static void Switch(int number, bool on)
     {
-        var image = Host.Scene.Find("Setting/" + Ui.N(number) + "/Image").Image;
+        var image = Host.Scene.Find("Setting/" + Ui.Decimal(number) + "/Image").Image;
         if (image != null) image.Picture = on ? "on" : "off";
     }
 
     private static void Star(int k, bool lit)
     {
-        var image = Host.Scene.Find("Review_00/star_0" + Ui.N(k)).Image;
+        var image = Host.Scene.Find("Review_00/star_0" + Ui.Decimal(k)).Image;
         if (image != null) image.Picture = lit ? "star_01" : "star_00";
     }
 }

@@ -1,3 +1,5 @@
+using Mirukanea.Platform;
+
 namespace Mirukanea;
 
 /// <summary>Initialises the advertising facility with the application id of the running platform.</summary>
@@ -6,7 +8,7 @@ public static partial class GoogleAdsFirst
     public static void Start()
     {
         var s = ServiceComponents.Settings;
-        MobileAds.Current.Initialize(OperatingSystem.IsAndroid() ? s.AdAppIdAndroid : s.AdAppIdOther);
+        Host.Ads.Initialize(OperatingSystem.IsAndroid() ? s.AdAppIdAndroid : s.AdAppIdOther);
     }
 }
 
@@ -21,7 +23,7 @@ public static partial class GoogleAdsBanner
     {
         var s = ServiceComponents.Settings;
         var adUnitId = OperatingSystem.IsAndroid() ? s.BannerIdAndroid : s.BannerIdOther;
-        bannerView = MobileAds.Current.CreateBanner(adUnitId, AdSize.Banner, AdPosition.Top);
+        bannerView = Host.Ads.CreateBanner(adUnitId, AdSize.Banner, AdPosition.Top);
         var request = AdRequest.Plain;
         bannerView.LoadAd(request);
         bannerView.Show();

@@ -23,7 +23,7 @@ public static partial class GoogleAdsReward
     public static void Start()
     {
         adUnitId = OperatingSystem.IsAndroid() ? ServiceComponents.Settings.RewardedIdAndroid : ServiceComponents.Settings.RewardedIdDefault;
-        rewardBasedVideo = MobileAds.Current.RewardBasedVideo;
+        rewardBasedVideo = Host.Ads.RewardBasedVideo;
         adRequest = new AdRequest(["SIMULATOR"]);
         if (!rewardBasedEventHandlersSet)
         {

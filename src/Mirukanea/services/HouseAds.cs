@@ -41,7 +41,7 @@ public static class HouseAds
 
     public static void OnClick(int num)
     {
-        if (MobileAds.Network is not HouseAdNetwork house) return;
+        if (Host.Ads is not HouseAdNetwork house) return;
         if (num == 1) house.Video.Close();
         else if (num == 2) house.Video.OpenStore();
     }
@@ -154,8 +154,8 @@ internal static class HouseClip
     {
         var remaining = (int)MathF.Ceiling(HouseRewardedVideo.ClipSeconds - t);
         var countdown = Host.Scene.TryFind("AdVideo/Countdown")?.Label;
-        if (countdown != null) countdown.Text = remaining > 0 ? "あと " + Ui.N(remaining) + " 秒" : "報酬を獲得しました！";
+        if (countdown != null) countdown.Text = remaining > 0 ? "あと " + Ui.Decimal(remaining) + " 秒" : "報酬を獲得しました！";
         var frame = Host.Scene.TryFind("AdVideo/Frame")?.Image;
-        if (frame != null) frame.Picture = "ads/clip_" + Ui.N((int)(t * FramesPerSecond) % Frames);
+        if (frame != null) frame.Picture = "ads/clip_" + Ui.Decimal((int)(t * FramesPerSecond) % Frames);
     }
 }

@@ -33,10 +33,9 @@ public sealed class LongPressButton : IPointerHandler
         var number = button.Number;
         var row = button.RowAction;
         var component = new LongPressButton(row ?? (() => Controllers.Dispatch(controller, number)));
+        // The one route of a tap: the host hands press, release and click to the component, whose click fires
+        // the action unless a hold already did (IPointerHandler.Click then takes it from the button).
         button.PressHandler = component;
-        // The tap itself now goes through the component, so a hold that already fired does not fire again on
-        // release, even where the host runs the button's action without asking the component first.
-        button.RowAction = component.Click;
         return component;
     }
 

@@ -66,7 +66,7 @@ public static partial class Button_MENU
 
     private static void OpenNameInput()
     {
-        Ui.X("GuildInfo/InputField", 0);
+        Ui.SlideX("GuildInfo/InputField", 0);
         InputManager.InitInputField();
     }
 
@@ -80,26 +80,21 @@ public static partial class Button_MENU
     private static void VaultDialogue()
     {
         LongPress_MENU.default_MENU();
-        Ui.X("Main_Board", -2000);
-        Ui.X("BTN_Weapon", 2000);
-        Ui.X("BTN_Menber", 2000);
-        Ui.Y("BTN_Go", -2000);
-        Ui.X("BTN_Quest", -2000);
-        Ui.X("BTN_Vault", 0);
+        Ui.Show(Poses.Vault);
         Vault_Boardtext = Ui.Label("BTN_Vault/Vault_Board/Text");
-        Vault_Boardtext.Text = "金庫のお金を取り出しますか？\n現在金庫には " + Ui.N(main.Vault_money) + " Ｇあります";
+        Vault_Boardtext.Text = "金庫のお金を取り出しますか？\n現在金庫には " + Ui.Decimal(main.Vault_money) + " Ｇあります";
     }
 
     private static void ToggleHint()
     {
         if (hint_F == 0)
         {
-            Ui.Y("Hint", 0, 2, Ease.OutBack);
+            Ui.SlideY("Hint", 0, 2, Ease.OutBack);
             hint_F = 1;
         }
         else
         {
-            Ui.Y("Hint", 2000);
+            Ui.SlideY("Hint", Ui.OffTop);
             hint_F = 0;
         }
     }

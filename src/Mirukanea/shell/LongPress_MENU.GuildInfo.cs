@@ -10,15 +10,9 @@ public static partial class LongPress_MENU
         main.Shinkou_F = 1;
         Ui.Hint("右下のシェアボタンから各種SNSへスクリーンショットを共有できます\n\nやり込んだ記録やカッコいいギルド名などなんでも良いのでどんどんアップして楽しんでください");
         Board("ギルド情報");
-        Ui.Y("GuildInfo", -125);
         Ui.Backdrop(800);
-        Ui.X("BTN_Weapon", 2000);
-        Ui.X("BTN_Menber", 2000);
-        Ui.X("BTN_Quest", 0);
-        Ui.X("BTN_Schedule", 2000);
-        Ui.Y("BTN_Go", -2000);
+        Ui.Show(Poses.GuildInfo);
         Button07("戻る");
-        Ui.Y("Main_Board", -2000);
         GuildInfo_Lines();
         MapChange();
     }
@@ -27,16 +21,16 @@ public static partial class LongPress_MENU
     {
         // The level on line 1 is worked out on the spot; MapChange is the step that stores it.
         var level = (main.TotalMoney / 100) + main.total_staff_no + (main.surveyNo / 100);
-        GuildInfo_Text_01 = Line("Text_01", Ui.N(level) + " pt");
-        GuildInfo_Text_02 = Line("Text_02", Ui.N(main.total_staff_no) + " 人");
-        GuildInfo_Text_03 = Line("Text_03", Ui.N(main.monsNo) + " 体");
-        GuildInfo_Text_04 = Line("Text_04", Ui.N(main.surveyNo) + " 回");
-        GuildInfo_Text_05 = Line("Text_05", Ui.N(main.surveyOkNo) + " 回");
-        GuildInfo_Text_06 = Line("Text_06", Ui.N(main.TotalMoney) + " Ｇ");
-        GuildInfo_Text_07 = Line("Text_07", Ui.N(varvar.staff_99.hp));
-        GuildInfo_Text_08 = Line("Text_08", Ui.N(varvar.staff_99.atk));
-        GuildInfo_Text_09 = Line("Text_09", Ui.N(varvar.staff_99.def));
-        GuildInfo_Text_10 = Line("Text_10", Ui.N(main.MAX_combo) + " 回");
+        GuildInfo_Text_01 = Line("Text_01", Ui.Decimal(level) + " pt");
+        GuildInfo_Text_02 = Line("Text_02", Ui.Decimal(main.total_staff_no) + " 人");
+        GuildInfo_Text_03 = Line("Text_03", Ui.Decimal(main.monsNo) + " 体");
+        GuildInfo_Text_04 = Line("Text_04", Ui.Decimal(main.surveyNo) + " 回");
+        GuildInfo_Text_05 = Line("Text_05", Ui.Decimal(main.surveyOkNo) + " 回");
+        GuildInfo_Text_06 = Line("Text_06", Ui.Decimal(main.TotalMoney) + " Ｇ");
+        GuildInfo_Text_07 = Line("Text_07", Ui.Decimal(varvar.staff_99.hp));
+        GuildInfo_Text_08 = Line("Text_08", Ui.Decimal(varvar.staff_99.atk));
+        GuildInfo_Text_09 = Line("Text_09", Ui.Decimal(varvar.staff_99.def));
+        GuildInfo_Text_10 = Line("Text_10", Ui.Decimal(main.MAX_combo) + " 回");
     }
 
     private static LabelPart Line(string name, string text)

@@ -61,24 +61,18 @@ public static partial class LongPress_MENU
             if (varvar.item_count != 0)
             {
                 Board("売却する素材を選んでください\n全ての素材を売却する事もできます");
-                Ui.X("BTN_Schedule", 0);
+                Ui.SlideX("BTN_Schedule", 0);
             }
             else
             {
                 Board("素材がありません");
-                Ui.X("BTN_Schedule", 2000);
+                Ui.SlideX("BTN_Schedule", Ui.OffRight);
             }
             Button_MENU.item_select();
             Ui.Backdrop(-1000);
-            Ui.X("BTN_Weapon", 2000);
-            Ui.X("BTN_Menber", 2000);
-            Ui.X("BTN_Quest", 0);
-            Ui.X("Button08", 0);
-            Ui.Y("BTN_Go", -2000);
+            Ui.Show(Poses.Selling);
             Buttontxt_change_03();
             Button07("戻る");
-            Ui.Y("Main_Board", -260);
-            Ui.X("Button09", 2000);
         }
         else if (main.Shinkou_F == 4)
         {
@@ -100,7 +94,7 @@ public static partial class LongPress_MENU
             main.Shinkou_F = 4;
             Board("個人訓練");
             Ui.Backdrop(2800);
-            Ui.Y("BTN_Go", -2000);
+            Ui.SlideY("BTN_Go", Ui.OffBottom);
             MenberList_01();
         }
     }
@@ -116,20 +110,12 @@ public static partial class LongPress_MENU
                 return;
             }
             main.Shinkou_F = 5;
-            Ui.X("UI/Vault", 2000, 1, Ease.OutSine);
             main.EmploymentMoney();
             Board(main.total_staff_no != 0
-                ? Ui.N(main.Employment_Money) + "Ｇ支払ってギルドメンバーを募集しますか？"
+                ? Ui.Decimal(main.Employment_Money) + "Ｇ支払ってギルドメンバーを募集しますか？"
                 : "ギルドメンバーを募集しますか？\n最初の１人は無料で募集できます");
             Ui.Backdrop(4000);
-            Ui.Y("Main_Board", -260);
-            Ui.X("BTN_Weapon", 2000);
-            Ui.X("BTN_Menber", 2000);
-            Ui.X("BTN_Quest", 0);
-            Ui.Y("BTN_Go", -2000);
-            Ui.X("BTN_Schedule", 0);
-            Ui.X("Button08", 2000);
-            Ui.X("Button09", 320);
+            Ui.Show(Poses.Recruitment);
             Buttontxt_change_05();
         }
         else if (main.Shinkou_F == 4)
@@ -149,13 +135,7 @@ public static partial class LongPress_MENU
             else Board("配置を変更したい役割をタップしてください");
             Ui.Backdrop(-1000);
             Ui.ScaleY("LeadersList", 1, 0.5f);
-            Ui.Y("Main_Board", -260);
-            Ui.Y("LeadersList", 0);
-            Ui.X("BTN_Weapon", 2000);
-            Ui.X("BTN_Menber", 2000);
-            Ui.X("BTN_Schedule", 2000);
-            Ui.X("BTN_Quest", 0);
-            Ui.Y("BTN_Go", -2000);
+            Ui.Show(Poses.Appointment);
             main.party_menber_reload();
             main.partySwap();
             Button07("戻る");
@@ -218,10 +198,8 @@ public static partial class LongPress_MENU
     /// </summary>
     private static void CloseSettingsOverRecruitment()
     {
-        Ui.Y("Setting", 2000);
-        Ui.Y("Setting/LINK", 125);
-        Ui.Y("Main_Board", -260);
-        if (main.Recruitment_1_F != 2) Ui.X("BTN_Schedule", 0);
+        Ui.Show(Poses.SettingsClosedOverRecruitment);
+        if (main.Recruitment_1_F != 2) Ui.SlideX("BTN_Schedule", 0);
         Button07(main.Recruitment_1_F == 10 ? "本当に戻る" : "戻る");
     }
 
@@ -264,7 +242,7 @@ public static partial class LongPress_MENU
             main.EmploymentMoney();
             main.staff_in();
             Ui.ScaleY("GuildMember", 0, 0.5f);
-            Ui.X("BTN_Schedule", 2000);
+            Ui.SlideX("BTN_Schedule", Ui.OffRight);
             Button07("戻る");
             return;
         }
@@ -278,11 +256,8 @@ public static partial class LongPress_MENU
         {
             case 3:
                 Button_MENU.CompleteSale();
-                Ui.Y("ItemList", 2000);
-                Ui.X("BTN_Quest", 0);
-                Ui.X("BTN_Schedule", 2000);
+                Ui.Show(Poses.Sold);
                 Button07("戻る");
-                Ui.Y("Main_Board", -260);
                 break;
             case 5:
                 PayForCandidate();
@@ -313,10 +288,11 @@ public static partial class LongPress_MENU
         {
             Recruitment_01();
             main.money -= cost;
+            Host.Sound.Play(SoundCue.Purchase);
         }
         else
         {
-            Board("資金が不足しています\n" + Ui.N(cost) + "Ｇ必要です");
+            Board("資金が不足しています\n" + Ui.Decimal(cost) + "Ｇ必要です");
         }
     }
 
@@ -326,12 +302,7 @@ public static partial class LongPress_MENU
         if (main.Shinkou_F != 0 || varvar.party_01.hp < 4) return;
         main.Shinkou_F = 8;
         Board("調査エリアを選択してください");
-        Ui.Y("Order", 0);
-        Ui.X("BTN_Weapon", -2000);
-        Ui.X("BTN_Menber", -2000);
-        Ui.Y("Main_Board", -260);
-        Ui.X("BTN_Quest", 0);
-        Ui.X("BTN_Schedule", 2000);
+        Ui.Show(Poses.AreaBoard);
         Buttontxt_change_08();
         main.order();
     }
@@ -339,7 +310,7 @@ public static partial class LongPress_MENU
     /// <summary>Settings, in any mode; the mode is kept so that the return button leaves as that screen would.</summary>
     private static void Button21()
     {
-        Ui.Y("Setting", 0);
+        Ui.SlideY("Setting", 0);
         PopUpLayout();
     }
 
@@ -349,13 +320,7 @@ public static partial class LongPress_MENU
     /// </summary>
     internal static void PopUpLayout()
     {
-        Ui.X("BTN_Weapon", -2000);
-        Ui.X("BTN_Menber", -2000);
-        Ui.Y("Main_Board", -2000);
-        Ui.X("BTN_Quest", 0);
-        Ui.X("BTN_Schedule", 2000);
-        Ui.Y("BTN_Go", -2000);
-        Ui.Y("Setting/LINK", 0, 2, Ease.OutBack);
+        Ui.Show(Poses.PopUp);
         Button07("戻る");
     }
 
@@ -373,7 +338,7 @@ public static partial class LongPress_MENU
 
     public static void Buttontxt_change_08()
     {
-        Ui.Y("BTN_Go", -2000);
+        Ui.SlideY("BTN_Go", Ui.OffBottom);
         Button07("戻る");
         Button09("決定");
     }
@@ -387,12 +352,7 @@ public static partial class LongPress_MENU
     /// <summary>After a failed synthesis: only the return button and the board stay.</summary>
     public static void Buttontxt_return()
     {
-        Ui.X("BTN_Weapon", 2000);
-        Ui.X("BTN_Menber", 2000);
-        Ui.X("BTN_Quest", 0);
-        Ui.X("BTN_Schedule", 2000);
-        Ui.X("BTN_Mix", 2000);
-        Ui.X("Main_Board", 0);
+        Ui.Show(Poses.SynthesisFailed);
         Button08("戻る");
     }
 }

@@ -33,22 +33,11 @@ public static partial class LongPress_MENU
 
     private static void PanelsHome()
     {
-        Ui.Y("Setting/LINK", 125);
-        Ui.X("UI/Vault", 250);
-        Ui.X("Hint_BTN", -2000);
-        Ui.Y("Hint", 2000);
-        Ui.X("UI", 0);
+        Ui.Show(Poses.HomePanels);
         Ui.PlaceY("WeaponSelect/List_Item_1", 515);
         Ui.PlaceY("WeaponSelect/List_Item_2", 126);
         Host.Tweens.Scale(Ui.Find("WeaponSelect/waku"), 50, 0, Ease.Linear);
         Ui.PlaceY("WeaponSelect/waku", 302.7f);
-        Ui.Y("BTN_Go", -550);
-        foreach (var panel in (string[])["MenberList", "LeadersList", "ItemList", "WeaponSelect", "GuildInfo", "MixedItem", "Order"])
-        {
-            Ui.Y("MASK/" + panel, 2000);
-        }
-        foreach (var panel in (string[])["Setting", "Review_00", "Review_01", "Review_02"]) Ui.Y(panel, 2000);
-        Ui.X("LogWindow", 2000);
         InputManager.Hide();
         Ui.ScaleY("GuildMember", 0, 1);
     }
@@ -57,15 +46,7 @@ public static partial class LongPress_MENU
     {
         Ui.Backdrop(0);
         Host.Tweens.MoveLocal(Ui.Find("Main_Board"), 0, 320, main.UI_Scroll_Speed_A, Ease.InSine);
-        Ui.X("BTN_Weapon", 0);
-        Ui.X("BTN_Menber", 0);
-        Ui.X("BTN_Quest", -2000);
-        Ui.X("BTN_Schedule", 2000);
-        Ui.X("BTN_Mix", 2000);
-        Ui.X("BTN_Vault", 2000);
-        Ui.X("BTN_LvUP", 2000);
-        Ui.X("Button08", 0);
-        Ui.X("Button09", 320);
+        Ui.Show(Poses.HomeButtons);
         Button07("戻る");
         Button08("");
         Button09("");
@@ -73,10 +54,10 @@ public static partial class LongPress_MENU
 
     private static void RemoveGeneratedRows()
     {
-        for (var i = 1; i <= main.total_staff_no; i++) main.DestoryIfExist("List_staff_" + Ui.N(i));
-        for (var i = 1; i <= varvar.item_count; i++) main.DestoryIfExist("ListItem_" + Ui.N(i));
-        for (var i = 0; i <= main.MAX_flore + 1; i++) main.DestoryIfExist("Order_Button_" + Ui.N(i));
-        for (var i = 0; i <= 20; i++) main.DestoryIfExist("LogWindow_Text_" + Ui.N(i));
+        for (var i = 1; i <= main.total_staff_no; i++) main.DestoryIfExist("List_staff_" + Ui.Decimal(i));
+        for (var i = 1; i <= varvar.item_count; i++) main.DestoryIfExist("ListItem_" + Ui.Decimal(i));
+        for (var i = 0; i <= main.MAX_flore + 1; i++) main.DestoryIfExist("Order_Button_" + Ui.Decimal(i));
+        for (var i = 0; i <= 20; i++) main.DestoryIfExist("LogWindow_Text_" + Ui.Decimal(i));
     }
 
     /// <summary>Once in a whole game, in the third week of year 504, the review panel takes the place of home.</summary>
@@ -85,10 +66,7 @@ public static partial class LongPress_MENU
         if (main.year != 504 || main.month != 1 || main.week != 3 || main.survey_F == 1) return;
         main.survey_F = 1;
         PopUpLayout();
-        Ui.Y("Setting", -2000);
-        Ui.Y("Review_00", 0);
-        Ui.Y("Review_01", 2000);
-        Ui.Y("Review_02", 2000);
+        Ui.Show(Poses.ReviewPrompt);
     }
 
     /// <summary>The first rule that applies wins: recruit, appoint, survey, train, synthesise, then the guild report.</summary>
@@ -139,9 +117,9 @@ public static partial class LongPress_MENU
         var named = !string.IsNullOrEmpty(main.GLDNAME);
         if (main.questmoney_F == 1)
         {
-            if (!named) Board("冒険者の売上金 " + Ui.N(main.questmoney) + " Ｇを\n金庫に保管しました\n右上の宝箱アイコンから出金できます");
+            if (!named) Board("冒険者の売上金 " + Ui.Decimal(main.questmoney) + " Ｇを\n金庫に保管しました\n右上の宝箱アイコンから出金できます");
             else if (main.year < 502) Board("ギルドの売上金を金庫に保管しました\n宝箱アイコンから出金できます");
-            else Board("ギルドの売上金を金庫に保管しました\n今月は" + Ui.N(main.questmoney) + "Ｇでした");
+            else Board("ギルドの売上金を金庫に保管しました\n今月は" + Ui.Decimal(main.questmoney) + "Ｇでした");
             main.questmoney_F = 0;
             return;
         }
@@ -173,72 +151,72 @@ public static partial class LongPress_MENU
 
     private static string? Tier1(int r) => r switch
     {
-        1 => M("世界の多くはモンスターが支配している"),
-        2 => M("冒険者は各々がクエストを受注しクリアする"),
-        3 => M("冒険者はクリア報酬の１割をギルドに収める"),
-        4 => M("多くのクエストは町民から発注されている"),
-        5 => M("駆け出しのあなたは世間に認識されていない"),
-        6 => M("世界には数多のギルドがあり覇を競っている"),
+        1 => Memo("世界の多くはモンスターが支配している"),
+        2 => Memo("冒険者は各々がクエストを受注しクリアする"),
+        3 => Memo("冒険者はクリア報酬の１割をギルドに収める"),
+        4 => Memo("多くのクエストは町民から発注されている"),
+        5 => Memo("駆け出しのあなたは世間に認識されていない"),
+        6 => Memo("世界には数多のギルドがあり覇を競っている"),
         _ => Common(r),
     };
 
     private static string? Tier2(int r) => r switch
     {
-        4 => M("国から発注されるクエストが増加中"),
-        5 => M("ルーキーのあなたは注目されはじめている"),
-        6 => M("世界には数多のギルドがあり覇を競っている"),
+        4 => Memo("国から発注されるクエストが増加中"),
+        5 => Memo("ルーキーのあなたは注目されはじめている"),
+        6 => Memo("世界には数多のギルドがあり覇を競っている"),
         _ => Staff(r) ?? Common(r),
     };
 
     private static string? Tier3(int r) => r switch
     {
-        1 => M("冒険者の活躍で人類の生活エリアが増えてきている"),
-        4 => M("国から発注されるクエストが増加中"),
-        5 => M("あなたはルーキーの中心的人物となりはじめている"),
+        1 => Memo("冒険者の活躍で人類の生活エリアが増えてきている"),
+        4 => Memo("国から発注されるクエストが増加中"),
+        5 => Memo("あなたはルーキーの中心的人物となりはじめている"),
         _ => Staff(r) ?? Common(r),
     };
 
     private static string? Tier4(int r) => r switch
     {
-        4 => M("クエストの多くは国家からの発注"),
+        4 => Memo("クエストの多くは国家からの発注"),
         // This line has always been shown without its closing bracket; it is kept as players know it.
         5 => "...Memo [あなたは新世代の顔として認識されている",
-        12 => M("国を代表するギルドに成長している"),
+        12 => Memo("国を代表するギルドに成長している"),
         _ => null,
     };
 
     private static string? Tier5(int r) => r switch
     {
-        1 => M("あなたは世界トップクラスのギルドマスターだ"),
-        4 => M("世界中からクエスト発注が舞い込んでいる"),
-        8 => M("いまや世界でも有数のギルドに成長した"),
+        1 => Memo("あなたは世界トップクラスのギルドマスターだ"),
+        4 => Memo("世界中からクエスト発注が舞い込んでいる"),
+        8 => Memo("いまや世界でも有数のギルドに成長した"),
         _ => null,
     };
 
     private static string? Tier6(int r) => r switch
     {
-        1 => M("あなたは伝説のギルドマスターとして名を馳せている"),
-        8 => M("世界中に人類の生活圏が広がっている"),
+        1 => Memo("あなたは伝説のギルドマスターとして名を馳せている"),
+        8 => Memo("世界中に人類の生活圏が広がっている"),
         _ => null,
     };
 
-    private static string M(string memo) => "...Memo [" + memo + "]";
+    private static string Memo(string memo) => "...Memo [" + memo + "]";
 
     /// <summary>Lines 7 to 9 of the middle tiers: what the three crafting roles do.</summary>
     private static string? Staff(int r) => r switch
     {
-        7 => M("鍛冶師は合成の大成功率を上げる"),
-        8 => M("訓練長は採用者と訓練の質を上げる"),
-        9 => M("商人の存在はギルドを豊かにする"),
+        7 => Memo("鍛冶師は合成の大成功率を上げる"),
+        8 => Memo("訓練長は採用者と訓練の質を上げる"),
+        9 => Memo("商人の存在はギルドを豊かにする"),
         _ => null,
     };
 
     /// <summary>Lines 10 to 12 of the first three tiers.</summary>
     private static string? Common(int r) => r switch
     {
-        10 => M("冒険者は力量に応じたクエストに挑戦する"),
-        11 => M("パーティ以外の冒険者のステータスも重要だ"),
-        12 => M("冒険者のステータスはギルドの収益に直結する"),
+        10 => Memo("冒険者は力量に応じたクエストに挑戦する"),
+        11 => Memo("パーティ以外の冒険者のステータスも重要だ"),
+        12 => Memo("冒険者のステータスはギルドの収益に直結する"),
         _ => null,
     };
 }

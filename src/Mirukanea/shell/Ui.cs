@@ -5,20 +5,16 @@ namespace Mirukanea;
 /// <summary>
 /// The presentation conventions every screen uses: slides of local X or Y over k units of
 /// <see cref="main.UI_Scroll_Speed_A"/>, the one main board, the hint slide, the backdrop and the tap vibration.
+/// The lookups of elements, labels and pictures are in Ui.Lookup.cs.
 /// </summary>
-public static class Ui
+public static partial class Ui
 {
-    public static Element Find(string path) => Host.Scene.Find(path);
-
-    public static LabelPart Label(string path) => Host.Scene.Label(path);
-
-    public static void SetText(string path, string text) => Label(path).Text = text;
-
     /// <summary>Slides the element to local X over k x UI_Scroll_Speed_A seconds (sine-in unless told).</summary>
-    public static void X(string path, float x, float k = 1f, Ease ease = Ease.InSine) =>
+    public static void SlideX(string path, float x, float k = 1f, Ease ease = Ease.InSine) =>
         Host.Tweens.MoveX(Find(path), x, k * main.UI_Scroll_Speed_A, ease);
 
-    public static void Y(string path, float y, float k = 1f, Ease ease = Ease.InSine) =>
+    /// <summary>Slides the element to local Y over k x UI_Scroll_Speed_A seconds (sine-in unless told).</summary>
+    public static void SlideY(string path, float y, float k = 1f, Ease ease = Ease.InSine) =>
         Host.Tweens.MoveY(Find(path), y, k * main.UI_Scroll_Speed_A, ease);
 
     /// <summary>Sets local X or Y at once.</summary>
@@ -33,7 +29,7 @@ public static class Ui
     /// <summary>Slides the backdrop "BG" sideways, only when the player lets it move.</summary>
     public static void Backdrop(float x)
     {
-        if (main.bgmove == 1) X("BG", x);
+        if (main.bgmove == 1) SlideX("BG", x);
     }
 
     /// <summary>The main board: every message, question and result of the game is written here.</summary>
@@ -45,7 +41,7 @@ public static class Ui
     public static void Hint(string text)
     {
         Label("Hint/Text").Text = text;
-        X("Hint_BTN", -385, 3, Ease.OutSine);
+        SlideX("Hint_BTN", -385, 3, Ease.OutSine);
     }
 
     /// <summary>The 45 ms tap vibration of every handled tap, when the player has it on.</summary>
@@ -55,5 +51,5 @@ public static class Ui
     }
 
     /// <summary>Plain decimal, no grouping, invariant of the player's culture.</summary>
-    public static string N(long v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Decimal(long v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

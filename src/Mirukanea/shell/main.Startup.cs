@@ -47,11 +47,11 @@ public static partial class main
     public static void TopUI()
     {
         MoneyText = Ui.Label("UI/Money/Text");
-        MoneyText.Text = Ui.N(money) + " Ｇ";
+        MoneyText.Text = Ui.Decimal(money) + " Ｇ";
         Vault_moneyText = Ui.Label("UI/Vault/Text");
-        Vault_moneyText.Text = Ui.N(Vault_money) + " Ｇ";
+        Vault_moneyText.Text = Ui.Decimal(Vault_money) + " Ｇ";
         DayText = Ui.Label("UI/Day/Text");
-        DayText.Text = Ui.N(year) + "年 " + Ui.N(month) + "月 " + Ui.N(week) + "週";
+        DayText.Text = Ui.Decimal(year) + "年 " + Ui.Decimal(month) + "月 " + Ui.Decimal(week) + "週";
     }
 
     /// <summary>Removes the scene element of that name, if there is one (generated rows are removed so).</summary>

@@ -56,36 +56,36 @@ public static class StaffAttributes
 
     public static readonly StaffAttribute[] All = Number(
     [
-        I("no", r => r.no, (r, v) => r.no = v, l => varvar.staff_no_list = l),
-        T("name", r => r.name, (r, v) => r.name = v, l => varvar.staff_name_list = l),
-        L("hp", r => r.hp, (r, v) => r.hp = v, l => varvar.staff_hp_list = l),
-        L("btlnum", r => r.btlnum, (r, v) => r.btlnum = v, l => varvar.staff_btlnum_list = l),
-        L("atk", r => r.atk, (r, v) => r.atk = v, l => varvar.staff_atk_list = l),
-        L("def", r => r.def, (r, v) => r.def = v, l => varvar.staff_def_list = l),
-        I("atkbon", r => r.atkbon, (r, v) => r.atkbon = v, l => varvar.staff_atkbon_list = l),
-        I("damainv", r => r.damainv, (r, v) => r.damainv = v, l => varvar.staff_damainv_list = l),
-        I("crirate", r => r.crirate, (r, v) => r.crirate = v, l => varvar.staff_crirate_list = l),
-        I("black", r => r.black, (r, v) => r.black = v, l => varvar.staff_black_list = l),
-        I("resou", r => r.resou, (r, v) => r.resou = v, l => varvar.staff_resou_list = l),
-        I("busin", r => r.busin, (r, v) => r.busin = v, l => varvar.staff_busin_list = l),
-        I("E_A", r => r.E_A, (r, v) => r.E_A = v, l => varvar.staff_E_A_list = l),
-        T("E_A_NAME", r => r.E_A_NAME, (r, v) => r.E_A_NAME = v, l => varvar.staff_E_A_NAME_list = l),
-        I("E_A_atk", r => r.E_A_atk, (r, v) => r.E_A_atk = v, l => varvar.staff_E_A_atk_list = l),
-        I("E_A_A_type", r => r.E_A_A_type, (r, v) => r.E_A_A_type = v, l => varvar.staff_E_A_A_type_list = l),
-        I("E_A_B_type", r => r.E_A_B_type, (r, v) => r.E_A_B_type = v, l => varvar.staff_E_A_B_type_list = l),
-        I("E_A_C_type", r => r.E_A_C_type, (r, v) => r.E_A_C_type = v, l => varvar.staff_E_A_C_type_list = l),
-        I("E_A_A_point", r => r.E_A_A_point, (r, v) => r.E_A_A_point = v, l => varvar.staff_E_A_A_point_list = l),
-        I("E_A_B_point", r => r.E_A_B_point, (r, v) => r.E_A_B_point = v, l => varvar.staff_E_A_B_point_list = l),
-        I("E_A_C_point", r => r.E_A_C_point, (r, v) => r.E_A_C_point = v, l => varvar.staff_E_A_C_point_list = l),
-        I("E_B", r => r.E_B, (r, v) => r.E_B = v, l => varvar.staff_E_B_list = l),
-        T("E_B_NAME", r => r.E_B_NAME, (r, v) => r.E_B_NAME = v, l => varvar.staff_E_B_NAME_list = l),
-        I("E_B_def", r => r.E_B_def, (r, v) => r.E_B_def = v, l => varvar.staff_E_B_def_list = l),
-        I("E_B_A_type", r => r.E_B_A_type, (r, v) => r.E_B_A_type = v, l => varvar.staff_E_B_A_type_list = l),
-        I("E_B_B_type", r => r.E_B_B_type, (r, v) => r.E_B_B_type = v, l => varvar.staff_E_B_B_type_list = l),
-        I("E_B_C_type", r => r.E_B_C_type, (r, v) => r.E_B_C_type = v, l => varvar.staff_E_B_C_type_list = l),
-        I("E_B_A_point", r => r.E_B_A_point, (r, v) => r.E_B_A_point = v, l => varvar.staff_E_B_A_point_list = l),
-        I("E_B_B_point", r => r.E_B_B_point, (r, v) => r.E_B_B_point = v, l => varvar.staff_E_B_B_point_list = l),
-        I("E_B_C_point", r => r.E_B_C_point, (r, v) => r.E_B_C_point = v, l => varvar.staff_E_B_C_point_list = l),
+        Integer("no", r => r.no, (r, v) => r.no = v, l => varvar.staff_no_list = l),
+        Text("name", r => r.name, (r, v) => r.name = v, l => varvar.staff_name_list = l),
+        Long("hp", r => r.hp, (r, v) => r.hp = v, l => varvar.staff_hp_list = l),
+        Long("btlnum", r => r.btlnum, (r, v) => r.btlnum = v, l => varvar.staff_btlnum_list = l),
+        Long("atk", r => r.atk, (r, v) => r.atk = v, l => varvar.staff_atk_list = l),
+        Long("def", r => r.def, (r, v) => r.def = v, l => varvar.staff_def_list = l),
+        Integer("atkbon", r => r.atkbon, (r, v) => r.atkbon = v, l => varvar.staff_atkbon_list = l),
+        Integer("damainv", r => r.damainv, (r, v) => r.damainv = v, l => varvar.staff_damainv_list = l),
+        Integer("crirate", r => r.crirate, (r, v) => r.crirate = v, l => varvar.staff_crirate_list = l),
+        Integer("black", r => r.black, (r, v) => r.black = v, l => varvar.staff_black_list = l),
+        Integer("resou", r => r.resou, (r, v) => r.resou = v, l => varvar.staff_resou_list = l),
+        Integer("busin", r => r.busin, (r, v) => r.busin = v, l => varvar.staff_busin_list = l),
+        Integer("E_A", r => r.E_A, (r, v) => r.E_A = v, l => varvar.staff_E_A_list = l),
+        Text("E_A_NAME", r => r.E_A_NAME, (r, v) => r.E_A_NAME = v, l => varvar.staff_E_A_NAME_list = l),
+        Integer("E_A_atk", r => r.E_A_atk, (r, v) => r.E_A_atk = v, l => varvar.staff_E_A_atk_list = l),
+        Integer("E_A_A_type", r => r.E_A_A_type, (r, v) => r.E_A_A_type = v, l => varvar.staff_E_A_A_type_list = l),
+        Integer("E_A_B_type", r => r.E_A_B_type, (r, v) => r.E_A_B_type = v, l => varvar.staff_E_A_B_type_list = l),
+        Integer("E_A_C_type", r => r.E_A_C_type, (r, v) => r.E_A_C_type = v, l => varvar.staff_E_A_C_type_list = l),
+        Integer("E_A_A_point", r => r.E_A_A_point, (r, v) => r.E_A_A_point = v, l => varvar.staff_E_A_A_point_list = l),
+        Integer("E_A_B_point", r => r.E_A_B_point, (r, v) => r.E_A_B_point = v, l => varvar.staff_E_A_B_point_list = l),
+        Integer("E_A_C_point", r => r.E_A_C_point, (r, v) => r.E_A_C_point = v, l => varvar.staff_E_A_C_point_list = l),
+        Integer("E_B", r => r.E_B, (r, v) => r.E_B = v, l => varvar.staff_E_B_list = l),
+        Text("E_B_NAME", r => r.E_B_NAME, (r, v) => r.E_B_NAME = v, l => varvar.staff_E_B_NAME_list = l),
+        Integer("E_B_def", r => r.E_B_def, (r, v) => r.E_B_def = v, l => varvar.staff_E_B_def_list = l),
+        Integer("E_B_A_type", r => r.E_B_A_type, (r, v) => r.E_B_A_type = v, l => varvar.staff_E_B_A_type_list = l),
+        Integer("E_B_B_type", r => r.E_B_B_type, (r, v) => r.E_B_B_type = v, l => varvar.staff_E_B_B_type_list = l),
+        Integer("E_B_C_type", r => r.E_B_C_type, (r, v) => r.E_B_C_type = v, l => varvar.staff_E_B_C_type_list = l),
+        Integer("E_B_A_point", r => r.E_B_A_point, (r, v) => r.E_B_A_point = v, l => varvar.staff_E_B_A_point_list = l),
+        Integer("E_B_B_point", r => r.E_B_B_point, (r, v) => r.E_B_B_point = v, l => varvar.staff_E_B_B_point_list = l),
+        Integer("E_B_C_point", r => r.E_B_C_point, (r, v) => r.E_B_C_point = v, l => varvar.staff_E_B_C_point_list = l),
     ]);
 
     /// <summary>The twelve basic attributes, no ... busin.</summary>
@@ -97,11 +97,11 @@ public static class StaffAttributes
     public static StaffAttribute ByName(string name) =>
         Array.Find(All, a => a.Name == name) ?? throw new ArgumentException($"no member attribute is named \"{name}\"", nameof(name));
 
-    private static StaffAttribute<int> I(string n, Func<StaffRecord, int> g, Action<StaffRecord, int> s, Action<List<int>> p) => new(n, AttributeKind.Integer, g, s, p);
+    private static StaffAttribute<int> Integer(string n, Func<StaffRecord, int> g, Action<StaffRecord, int> s, Action<List<int>> p) => new(n, AttributeKind.Integer, g, s, p);
 
-    private static StaffAttribute<long> L(string n, Func<StaffRecord, long> g, Action<StaffRecord, long> s, Action<List<long>> p) => new(n, AttributeKind.Long, g, s, p);
+    private static StaffAttribute<long> Long(string n, Func<StaffRecord, long> g, Action<StaffRecord, long> s, Action<List<long>> p) => new(n, AttributeKind.Long, g, s, p);
 
-    private static StaffAttribute<string> T(string n, Func<StaffRecord, string> g, Action<StaffRecord, string> s, Action<List<string>> p) => new(n, AttributeKind.Text, g, s, p);
+    private static StaffAttribute<string> Text(string n, Func<StaffRecord, string> g, Action<StaffRecord, string> s, Action<List<string>> p) => new(n, AttributeKind.Text, g, s, p);
 
     private static StaffAttribute[] Number(StaffAttribute[] table)
     {

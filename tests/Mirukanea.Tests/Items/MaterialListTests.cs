@@ -19,7 +19,7 @@ public sealed class MaterialListTests : GameTest
         OpenForSelling();
 
         Assert.Equal("素材がありません", Text("Main_Board_Text"));
-        Assert.Empty(El("MASK/ItemList/Viewport/Content").Children);
+        Assert.Empty(El("MASK/ItemList/Scroll View/Viewport/Content").Children);
 
         Button_MENU.all_buy_item();
         Assert.Equal("全ての素材を 0 Ｇで売却します", Text("Main_Board_Text"));
@@ -41,7 +41,7 @@ public sealed class MaterialListTests : GameTest
         OpenForSelling();
         Wait(0.5f);
 
-        Assert.Equal(["ListItem_1", "ListItem_2", "ListItem_3"], El("MASK/ItemList/Viewport/Content").Children.Select(c => c.Name));
+        Assert.Equal(["ListItem_1", "ListItem_2", "ListItem_3"], El("MASK/ItemList/Scroll View/Viewport/Content").Children.Select(c => c.Name));
         Assert.Equal(0, El("MASK/ItemList").Y);
         Assert.Equal(2000, El("MASK/WeaponSelect").Y);
         Assert.Equal(2000, El("MASK/MixedItem").Y);
@@ -71,7 +71,7 @@ public sealed class MaterialListTests : GameTest
         OpenForSelling();
         OpenForSelling();
 
-        Assert.Equal(5, El("MASK/ItemList/Viewport/Content").Children.Count);
+        Assert.Equal(5, El("MASK/ItemList/Scroll View/Viewport/Content").Children.Count);
         Assert.NotNull(Row(5));
     }
 
@@ -141,7 +141,7 @@ public sealed class MaterialListTests : GameTest
         Assert.Equal(1012, main.TotalMoney);
         Assert.Equal(0, main.buy_item_money);
         Assert.Null(Row(1));
-        Assert.Empty(El("MASK/ItemList/Viewport/Content").Children);
+        Assert.Empty(El("MASK/ItemList/Scroll View/Viewport/Content").Children);
     }
 
     [Fact]
@@ -271,5 +271,19 @@ public sealed class MaterialListTests : GameTest
         OpenForSelling();
         TapRow(2);
         Assert.Equal(["vibrate 45"], Services.Calls);
+    }
+
+    [Fact]
+    public void A_sale_rings_the_till_and_opening_the_list_does_not()
+    {
+        Five();
+        OpenForSelling();
+        TapRow(2);
+        var sound = (NullSound)Host.Sound;
+        Assert.Empty(sound.Played);
+
+        Button_MENU.CompleteSale();
+
+        Assert.Equal([SoundCue.Purchase], sound.Played);
     }
 }

@@ -1,3 +1,4 @@
+using Mirukanea.Platform;
 using Mirukanea.Tests.Support;
 using static Mirukanea.Tests.Items.ItemFixtures;
 
@@ -213,7 +214,7 @@ public sealed class SynthesisTests : GameTest
         Assert.Equal("55", Text("WeaponSelect/List_Item_2/Text_pt_point"));
         Assert.Equal(55, varvar.item_100_pt_point);
         Assert.Equal((2000f, -200f), (El("MASK/MixedItem").Y, El("MASK/WeaponSelect").Y));
-        Assert.Empty(El("MASK/ItemList/Viewport/Content").Children);
+        Assert.Empty(El("MASK/ItemList/Scroll View/Viewport/Content").Children);
     }
 
     [Fact]
@@ -230,7 +231,7 @@ public sealed class SynthesisTests : GameTest
         Assert.Equal(["補強材 +2", "補強材 +3"], main.item_name_list);
         Assert.Equal(865, main.money);
         Assert.Equal(1, Store.FlushCount);
-        Assert.Empty(El("MASK/ItemList/Viewport/Content").Children);
+        Assert.Empty(El("MASK/ItemList/Scroll View/Viewport/Content").Children);
         Assert.Single(Random.IntegerLog);
     }
 
@@ -308,5 +309,21 @@ public sealed class SynthesisTests : GameTest
         Assert.Equal(865, main.money);
         Assert.Equal(0, Store.FlushCount);
         Assert.Equal([(0L, 99999L, 0L)], Random.IntegerLog);
+    }
+
+    [Theory]
+    [InlineData(5, SoundCue.SynthesisSuccess)]
+    [InlineData(11, SoundCue.SynthesisSuccess)]
+    [InlineData(4, SoundCue.SynthesisFailure)]
+    public void The_outcome_of_a_synthesis_sounds_once(int draw, SoundCue cue)
+    {
+        Prepare();
+        Random.Ints(draw, 80001);
+
+        Button_Mixdeitem.SynthesisOutcome();
+        // A second tap while nothing is on offer does nothing, and sounds nothing either.
+        Button_Mixdeitem.SynthesisOutcome();
+
+        Assert.Equal([cue], ((NullSound)Host.Sound).Played);
     }
 }

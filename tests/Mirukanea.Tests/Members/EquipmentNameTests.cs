@@ -110,5 +110,5 @@ public sealed class EquipmentNameTests : MemberTest
     }
 
     private void UseResources(string folder) =>
-        Host.Install(Host.Scene, Store, Random, new FolderResources(folder), Services, Services);
+        Host.Install(Host.Scene, Store, Random, new FolderResources(folder), Services, Services, Host.Ads);
 }

@@ -5,7 +5,6 @@ using System.IO.Compression;
 using System.Text.Json;
 using Mirukanea.Desktop;
 using Mirukanea.Desktop.Files;
-using Mirukanea.Platform;
 using Mirukanea.Tests.Support;
 
 namespace Mirukanea.Tests.Release;

@@ -9,27 +9,13 @@ namespace Mirukanea.Tests.Release;
 /// </summary>
 public sealed class WindowsReleaseTests(PublishedWindowsBuild release) : IClassFixture<PublishedWindowsBuild>
 {
-    // The first member joins (free), the party goes home (a save), the home screen is photographed.
-    private static string RecruitScript(string screenshot) => $"""
-        wait 0.1
-        expect UI/Money/Text 650 Ｇ
-        press LongPress_MENU 15
-        wait 0.5
-        press LongPress_MENU 19
-        wait 0.5
-        press LongPress_MENU 18
-        wait 0.5
-        press LongPress_MENU 17
-        wait 0.5
-        expect Main_Board_Text [団員配置]メニューで調査メンバーを決めましょう\nメンバーが増えればパーティを組む事もできます
-        screenshot {screenshot}
-        quit
-        """;
+    // The first member joins (free) and leads the party, every return home saves, the home screen is photographed.
+    private static string RecruitScript(string screenshot) =>
+        WindowScripts.Text("recruit-and-appoint") + $"\nscreenshot {screenshot}\nquit\n";
 
     private const string SavedGuildScript = """
         wait 0.1
         expect UI/Money/Text 650 Ｇ
-        expect Main_Board_Text [団員配置]メニューで調査メンバーを決めましょう\nメンバーが増えればパーティを組む事もできます
         press LongPress_MENU 11
         wait 0.5
         expect GuildInfo/Text_02 1 人

@@ -9,7 +9,7 @@ public sealed class AdvertisingTests : GameTest
 
     public AdvertisingTests()
     {
-        MobileAds.Network = ads;
+        UseAds(ads);
         ServiceComponents.Settings = ServiceSettings.Defaults;
     }
 

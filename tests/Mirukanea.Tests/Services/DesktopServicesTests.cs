@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Mirukanea.Desktop.Services;
+using Mirukanea.Platform;
 
 namespace Mirukanea.Tests.Services;
 
@@ -270,5 +271,43 @@ public sealed class MusicPlayerTests
     public void Decoded_samples_become_little_endian_sixteen_bit(float sample, byte low, byte high)
     {
         Assert.Equal([low, high], MusicPlayer.ToPcm16([sample]));
+    }
+}
+
+public sealed class EffectsPlayerTests
+{
+    [Fact]
+    public void Every_cue_has_a_shipped_file_and_they_play_with_or_without_an_audio_device()
+    {
+        using var folder = Reliability.TempFolder.Create();
+        var music = new LazyMusic(Path.Combine(folder.Path, "no-assets-here"));
+        using var player = new EffectsPlayer(Support.GameTest.Assets, folder.Path, music);
+
+        Assert.Equal(Enum.GetValues<SoundCue>().Order(), EffectsPlayer.Files.Keys.Order());
+        Assert.All(EffectsPlayer.Files.Values, f => Assert.True(File.Exists(Path.Combine(Support.GameTest.Assets, "sounds", f + ".wav")), f));
+        foreach (var cue in Enum.GetValues<SoundCue>()) player.Play(cue);
+        // Silent without a device; with one, nothing was left unreadable.
+        if (player.SilentBecause != null) Assert.Contains("Audio", player.SilentBecause, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_changed_volume_is_kept_for_the_next_run_and_reaches_the_music()
+    {
+        using var folder = Reliability.TempFolder.Create();
+        var music = new LazyMusic(Path.Combine(folder.Path, "no-assets-here"));
+        using (var player = new EffectsPlayer(Path.Combine(folder.Path, "no-assets-here"), folder.Path, music))
+        {
+            Assert.Equal((80, 80), (player.MusicVolume, player.EffectsVolume));
+            player.MusicVolume = 30;
+            player.EffectsVolume = 0;
+            player.Play(SoundCue.Tap);
+            Assert.Null(player.SilentBecause);   // at volume 0 nothing is even opened
+        }
+        Assert.Equal(0.3f, music.Volume, 3);
+
+        var again = new LazyMusic(Path.Combine(folder.Path, "no-assets-here"));
+        using var next = new EffectsPlayer(Path.Combine(folder.Path, "no-assets-here"), folder.Path, again);
+        Assert.Equal((30, 0), (next.MusicVolume, next.EffectsVolume));
+        Assert.Equal(0.3f, again.Volume, 3);
     }
 }

@@ -1,4 +1,5 @@
 using Mirukanea;
+using Mirukanea.Platform;
 
 namespace Mirukanea.Tests.Services;
 

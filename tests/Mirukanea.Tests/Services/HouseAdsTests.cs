@@ -11,7 +11,7 @@ public sealed class HouseAdsTests : GameTest
 
     public HouseAdsTests()
     {
-        MobileAds.Network = house;
+        UseAds(house);
         ServiceComponents.Start(ServiceSettings.Defaults);
         main.Vault_money = 700;
         main.money = 200;

@@ -117,15 +117,16 @@ public sealed class LongPressTests : GameTest
         Wait(1.5f);
         held.PointerUp();
         Assert.True(held.Click());
-        El("BTN_LvUP/LvUP_atk").Button!.RowAction!();
         Assert.Equal(3, Services.Calls.Count(c => c == "vibrate 45"));
+        // The component is the button's only route: no row action runs beside it.
+        Assert.Null(El("BTN_LvUP/LvUP_atk").Button!.RowAction);
 
         // A plain tap, as the host delivers it: press, release, then the button's action.
         var tapped = El("BTN_LvUP/LvUP_def").Button!;
         tapped.PressHandler!.PointerDown();
         Wait(0.2f);
         tapped.PressHandler.PointerUp();
-        tapped.RowAction!();
+        Assert.True(tapped.PressHandler.Click());
         Assert.Equal(4, Services.Calls.Count(c => c == "vibrate 45"));
 
         Assert.Equal(0, ServiceComponents.AttachRepeatingButtons());

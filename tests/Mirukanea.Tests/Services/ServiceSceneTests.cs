@@ -10,8 +10,9 @@ public sealed class ServiceSceneTests : GameTest
     [Fact]
     public void After_the_start_every_button_of_the_scene_names_a_known_controller()
     {
-        MobileAds.Network = new HouseAdNetwork();
+        // The components the host starts after the game: the services and the save notice.
         ServiceComponents.Start(ServiceSettings.Defaults);
+        SaveStatus.Start();
 
         var unknown = Host.Scene.Root.Descendants()
             .Where(e => e.Button is { RowAction: null } b && !InTemplate(e) && !Controllers.IsKnown(b.Controller))

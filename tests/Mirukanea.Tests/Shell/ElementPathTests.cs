@@ -6,7 +6,7 @@ namespace Mirukanea.Tests.Shell;
 /// <summary>Every element path the game's code names by a literal must exist in the scene it ships with.</summary>
 public sealed partial class ElementPathTests : GameTest
 {
-    // A lookup call whose first argument is one whole string literal (Ui.X("Main_Board", ...), Host.Scene.Find("MASK")).
+    // A lookup call whose first argument is one whole string literal (Ui.SlideX("Main_Board", ...), Host.Scene.Find("MASK")).
     [GeneratedRegex("""\b(?:Ui\.(?:X|Y|Find|Label|SetText|PlaceX|PlaceY|ScaleY)|Scene\.(?:Find|Label))\(\s*"([^"\\]+)"\s*[,)]""")]
     private static partial Regex Lookup();
 

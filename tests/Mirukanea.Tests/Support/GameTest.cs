@@ -16,10 +16,13 @@ public abstract class GameTest
         Store = new MemoryStore();
         Random = new ScriptedRandomSource();
         Services = new NullServices();
-        Host.Install(SceneFolder.Load(System.IO.Path.Combine(Assets, "scene")), Store, Random, new FolderResources(Assets), Services, Services);
+        Host.Install(SceneFolder.Load(System.IO.Path.Combine(Assets, "scene")), Store, Random, new FolderResources(Assets), Services, Services, new HouseAdNetwork());
     }
 
     public static string Assets { get; } = AssetFolder.Locate();
+
+    /// <summary>Installs another advertising facility, keeping the rest of the platform.</summary>
+    protected void UseAds(IAdNetwork ads) => Host.Install(Host.Scene, Store, Random, Host.Resources, Services, Services, ads);
 
     protected MemoryStore Store { get; }
 
@@ -35,6 +38,16 @@ public abstract class GameTest
     }
 
     protected static string Text(string path) => Host.Scene.Label(path).Text;
+
+    /// <summary>Every element of the pose stands where the pose slides it (after its slides have run).</summary>
+    protected static void AssertPose(Pose pose)
+    {
+        var off = pose.Slides
+            .Select(s => (s, at: s.Axis == Axis.X ? El(s.Element).X : El(s.Element).Y))
+            .Where(p => MathF.Abs(p.at - p.s.Target) > 0.01f)
+            .Select(p => $"{p.s.Element} {p.s.Axis} is {p.at}, not {p.s.Target}");
+        Assert.True(!off.Any(), $"the {pose.Name} pose is not shown: " + string.Join("; ", off));
+    }
 
     protected static Element El(string path) => Host.Scene.Find(path);
 }

@@ -25,7 +25,9 @@ public sealed class XServer : IDisposable
     {
         var xvfb = ExternalTool.Find("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed (tools/test-deps.sh installs it)");
         // Each attempt takes the next free number; a server that lost the race for it exits and the next one is tried.
-        for (var number = 140 + (Environment.ProcessId % 50); number < 400; number++)
+        // MIRUKANEA_TEST_DISPLAY (":120") keeps a developer's runs on a number of their own.
+        var first = int.TryParse(Environment.GetEnvironmentVariable("MIRUKANEA_TEST_DISPLAY")?.TrimStart(':'), out var own) ? own : 140 + (Environment.ProcessId % 50);
+        for (var number = first; number < 400; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
             var start = new ProcessStartInfo(xvfb)

@@ -103,6 +103,49 @@ public sealed class GameProcess : IDisposable
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>
+    /// Starts the game without waiting for it, on the X display named in <see cref="Environment"/>'s DISPLAY (SDL's
+    /// own X11 driver, not the offscreen one), for tests that drive it from outside as a player would.
+    /// </summary>
+    public Process Launch(string binFolder, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = DataDir,
+        };
+        start.ArgumentList.Add(Path.Combine(binFolder, "Mirukanea.Desktop.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("SDL_VIDEODRIVER");
+        start.Environment.Remove("MIRUKANEA_BENCH");
+        foreach (var (name, value) in Environment) start.Environment[name] = value;
+        var p = Process.Start(start)!;
+        p.OutputDataReceived += (_, e) => Keep(e.Data);
+        p.ErrorDataReceived += (_, e) => Keep(e.Data);
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private readonly System.Text.StringBuilder launched = new();
+
+    /// <summary>What a launched game printed so far.</summary>
+    public string LaunchedOutput
+    {
+        get
+        {
+            lock (launched) return launched.ToString();
+        }
+    }
+
+    private void Keep(string? line)
+    {
+        if (line == null) return;
+        lock (launched) launched.AppendLine(line);
+    }
+
     public void Dispose()
     {
         try

@@ -47,11 +47,14 @@ internal static class WindowScripts
         return screens;
     }
 
+    /// <summary>The text of Scripts/NAME.script.</summary>
+    public static string Text(string name) =>
+        File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "tests", "Mirukanea.Tests", "Window", "Scripts", name + ".script"));
+
     /// <summary>Plays Scripts/NAME.script on the game's data folder ("{screens}" in it names the screenshot folder); every line must hold.</summary>
     public static void Play(GameProcess game, string name, string screens, int seed)
     {
-        var text = File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "tests", "Mirukanea.Tests", "Window", "Scripts", name + ".script"));
-        var script = game.WriteScript(text.Replace("{screens}", screens, StringComparison.Ordinal));
+        var script = game.WriteScript(Text(name).Replace("{screens}", screens, StringComparison.Ordinal));
         var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(code == 0, name + ".script: " + output);
     }

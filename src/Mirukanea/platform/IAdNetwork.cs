@@ -1,9 +1,9 @@
-namespace Mirukanea;
+namespace Mirukanea.Platform;
 
 /// <summary>
 /// The advertising facility as the game's ad components see it: initialise, a banner, and one shared rewarded
-/// video with its events. The desktop build uses the house facility (<see cref="HouseAdNetwork"/>); tests install
-/// a double that fires the events on demand.
+/// video with its events. The host installs it with the rest of the platform (<see cref="Host.Install"/>): the
+/// desktop build the house facility (Mirukanea.HouseAdNetwork), tests a double that fires the events on demand.
 /// </summary>
 public interface IAdNetwork
 {
@@ -78,10 +78,43 @@ public sealed class RewardEventArgs(string type, double amount) : EventArgs
     public double Amount { get; } = amount;
 }
 
-/// <summary>Holds the advertising facility of the run; the house facility unless something else was installed.</summary>
-public static class MobileAds
+/// <summary>No advertising: what the game sees before a host has installed its facility. Nothing loads or shows.</summary>
+public sealed class NoAdNetwork : IAdNetwork, IBannerView, IRewardBasedVideoAd
 {
-    public static IAdNetwork? Network;
+    public IRewardBasedVideoAd RewardBasedVideo => this;
 
-    public static IAdNetwork Current => Network ??= new HouseAdNetwork();
+    // None of these ever fires.
+    public event EventHandler<EventArgs>? OnAdLoaded { add { } remove { } }
+
+    public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad { add { } remove { } }
+
+    public event EventHandler<EventArgs>? OnAdOpening { add { } remove { } }
+
+    public event EventHandler<EventArgs>? OnAdStarted { add { } remove { } }
+
+    public event EventHandler<RewardEventArgs>? OnAdRewarded { add { } remove { } }
+
+    public event EventHandler<EventArgs>? OnAdClosed { add { } remove { } }
+
+    public event EventHandler<EventArgs>? OnAdLeavingApplication { add { } remove { } }
+
+    public void Initialize(string appId)
+    {
+    }
+
+    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => this;
+
+    public void LoadAd(AdRequest request)
+    {
+    }
+
+    public void LoadAd(AdRequest request, string adUnitId)
+    {
+    }
+
+    public bool IsLoaded() => false;
+
+    public void Show()
+    {
+    }
 }

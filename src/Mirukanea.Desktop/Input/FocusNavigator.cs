@@ -1,0 +1,498 @@
+using Microsoft.Xna.Framework;
+using Mirukanea.Desktop.Rendering;
+using Mirukanea.Desktop.Script;
+using Mirukanea.Platform;
+
+namespace Mirukanea.Desktop.Input;
+
+/// <summary>
+/// Keyboard and gamepad play: a focus ring over the buttons and rows a tap could reach now, moved in screen order
+/// or by direction, and shortcuts. Every action ends in the same press and release at the element's centre that
+/// the mouse would make, so no rule of the game knows which device played.
+/// </summary>
+public sealed class FocusNavigator(IScriptHost host)
+{
+    /// <summary>The return button every screen but home shows.</summary>
+    public const string ReturnButton = "BTN_Quest/Button07";
+
+    // How long a shortcut waits for its target to slide into reach (the survey board's rows after its start).
+    private const int PendingFrames = 180;
+
+    private Element? focus;
+    private Element? pressed;
+    private Vector2 pressedAt;
+    // Before the first key the ring starts near the bottom middle, where a screen keeps its main buttons.
+    private Vector2 lastFocusAt = new(Canvas.Width / 2f, Canvas.Height);
+    private Element? pendingTap;
+    private int pendingFrames;
+    private bool refocus;
+    private string? lastSurveyRow;
+
+    /// <summary>The element under the ring (null before the first key, or when nothing can be reached).</summary>
+    public Element? Focus => focus;
+
+    /// <summary>Whether the ring is shown: from the first key or pad input until the mouse moves.</summary>
+    public bool RingShown { get; private set; }
+
+    /// <summary>Something the ring shows changed, so the window draws again.</summary>
+    public bool Changed { get; set; }
+
+    /// <summary>The area row of the last survey started, by any input (for the repeat key).</summary>
+    public string? LastSurveyRow => lastSurveyRow;
+
+    /// <summary>The mouse moved: the ring goes until the next key.</summary>
+    public void HideRing()
+    {
+        if (!RingShown) return;
+        RingShown = false;
+        Changed = true;
+    }
+
+    /// <summary>Told of every tap that reached an element, from whichever input.</summary>
+    public void Tapped(Element target)
+    {
+        if (SurveyRowOf(target) is { } row) lastSurveyRow = row.Name;
+    }
+
+    public void Press(Control c)
+    {
+        if (c == Control.None || c == Control.FullScreen) return;
+        if (host.Editing.Focused != null)
+        {
+            // A field being typed into keeps every key; only the keys that end editing reach it from here.
+            // Escape backs out (the field keeps what it had), Enter keeps what was typed; while the input method
+            // composes, both are its own.
+            if (host.Editing.Composition.Length > 0) return;
+            if (c == Control.Back) host.Editing.Cancel();
+            else if (c == Control.Activate) host.Editing.End();
+            return;
+        }
+        var wasShown = RingShown;
+        RingShown = true;
+        Changed = true;
+        if (pressed != null) return;
+        switch (c)
+        {
+            case Control.Back:
+                Back();
+                return;
+            case >= Control.Digit1 and <= Control.Digit9:
+                Shortcut(c - Control.Digit1);
+                return;
+            case Control.StartSurvey:
+                TapNow(SurveyStart());
+                return;
+            case Control.RepeatSurvey:
+                RepeatSurvey();
+                return;
+            case Control.PageUp or Control.PageDown:
+                Page(c == Control.PageDown ? 1 : -1);
+                return;
+        }
+        if (!IsReachable(focus))
+        {
+            // The first key shows where the ring is; it does not act yet.
+            SetFocus(Arrived());
+            return;
+        }
+        if (!wasShown) return;
+        switch (c)
+        {
+            case Control.Activate:
+                if (host.CanTap(focus!, out var px, out _))
+                {
+                    pressed = focus;
+                    pressedAt = px;
+                    host.PointerDown(px);
+                }
+                return;
+            case Control.Next or Control.Previous:
+                SetFocus(Step(c == Control.Next ? 1 : -1));
+                return;
+            default:
+                if (Toward(c) is { } next) SetFocus(next);
+                return;
+        }
+    }
+
+    /// <summary>A held key or button let go: a press it started is released where it went down, as the mouse would.</summary>
+    public void Release(Control c)
+    {
+        if (c != Control.Activate || pressed == null) return;
+        pressed = null;
+        host.PointerUp(pressedAt);
+        Changed = true;
+    }
+
+    /// <summary>Once a frame, after the scene view is built: deferred taps, and a ring that lost its element finds another.</summary>
+    public void Update()
+    {
+        if (pendingTap != null)
+        {
+            if (host.CanTap(pendingTap, out var px, out _))
+            {
+                var t = pendingTap;
+                pendingTap = null;
+                Tap(px);
+                lastFocusAt = Centre(t);
+            }
+            else if (Reachability.CanScrollTo(host.View, pendingTap, out var sv)) ScrollIntoView(pendingTap, sv);
+            else if (--pendingFrames <= 0) pendingTap = null;
+        }
+        if (!RingShown) return;
+        if (focus != null && !focus.ActiveInHierarchy) focus = null;
+        var settled = Host.Tweens.RunningCount == 0;
+        if (refocus || (settled && !IsReachable(focus)))
+        {
+            var near = refocus ? Nearest(lastFocusAt) : Arrived();
+            refocus = false;
+            if (near != focus)
+            {
+                focus = near;
+                Changed = true;
+            }
+        }
+        // The ring follows its element while a tap still reaches it (a list scrolling, a panel settling), not
+        // when it slides away: the next screen's nearest button is found from where the player last saw it.
+        if (settled && focus != null && host.View.IndexOf(focus) is var i and >= 0 && host.CanTap(focus, out _, out _))
+        {
+            var at = Centre(i);
+            if (at != lastFocusAt)
+            {
+                lastFocusAt = at;
+                Changed = true;
+            }
+        }
+    }
+
+    /// <summary>Where the ring is drawn (canvas units), when it is shown on an element that is on screen.</summary>
+    public bool TryRing(out RectF rect)
+    {
+        rect = default;
+        if (!RingShown || focus == null) return false;
+        var i = host.View.IndexOf(focus);
+        if (i < 0) return false;
+        var n = host.View.Nodes[i];
+        rect = n.Rect.Intersect(n.Clip);
+        return !rect.IsEmpty;
+    }
+
+    // ---- what can be focused ----
+
+    /// <summary>Everything the ring may stop at now, in screen order: what a tap reaches, and list rows scrolling brings there.</summary>
+    public List<Element> Candidates()
+    {
+        var found = new List<(Element E, RectF R)>();
+        var nodes = host.View.Nodes;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var e = nodes[i].Element;
+            if (e.Button == null && e.Input == null) continue;
+            if (host.CanTap(e, out _, out _) || Reachability.CanScrollTo(host.View, e, out _)) found.Add((e, nodes[i].Rect));
+        }
+        return ScreenOrder(found);
+    }
+
+    /// <summary>Rows top to bottom (elements whose centres lie within the first one's height share a row), each row left to right.</summary>
+    public static List<Element> ScreenOrder(List<(Element E, RectF R)> items)
+    {
+        items.Sort((a, b) => a.R.CentreY.CompareTo(b.R.CentreY));
+        var ordered = new List<Element>(items.Count);
+        var row = new List<(Element E, RectF R)>();
+        foreach (var item in items)
+        {
+            if (row.Count > 0 && (item.R.CentreY > row[0].R.Bottom || item.R.CentreY < row[0].R.Top)) Flush();
+            row.Add(item);
+        }
+        Flush();
+        return ordered;
+
+        void Flush()
+        {
+            row.Sort((a, b) => a.R.CentreX.CompareTo(b.R.CentreX));
+            foreach (var r in row) ordered.Add(r.E);
+            row.Clear();
+        }
+    }
+
+    private bool IsReachable(Element? e) =>
+        e != null && (host.CanTap(e, out _, out _) || Reachability.CanScrollTo(host.View, e, out _));
+
+    // A new screen: the ring starts on its list's first row when it has a list (members, areas, materials, roles),
+    // otherwise on the button nearest where it was.
+    private Element? Arrived()
+    {
+        var all = Candidates();
+        foreach (var e in all)
+        {
+            if (Reachability.ScrollViewOf(e) != null) return e;
+        }
+        return Nearest(lastFocusAt, all);
+    }
+
+    private Element? Nearest(Vector2 at, List<Element>? among = null)
+    {
+        Element? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var e in among ?? Candidates())
+        {
+            var d = Vector2.DistanceSquared(Centre(e), at);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = e;
+            }
+        }
+        return best;
+    }
+
+    private Element? Step(int by)
+    {
+        var all = Candidates();
+        if (all.Count == 0) return null;
+        var i = focus == null ? -1 : all.IndexOf(focus);
+        if (i < 0) return all[0];
+        return all[((i + by) % all.Count + all.Count) % all.Count];
+    }
+
+    /// <summary>
+    /// The nearest candidate in the direction: distance along it, plus twice the sideways distance for one that does
+    /// not overlap the focused element sideways, so a neighbour in the same column or row wins over a diagonal one.
+    /// </summary>
+    private Element? Toward(Control direction)
+    {
+        var from = RectOf(focus!);
+        Element? best = null;
+        var bestCost = float.MaxValue;
+        foreach (var e in Candidates())
+        {
+            if (e == focus) continue;
+            var r = RectOf(e);
+            var (along, side, overlaps) = direction switch
+            {
+                Control.Up => (from.CentreY - r.CentreY, r.CentreX - from.CentreX, r.Left < from.Right && r.Right > from.Left),
+                Control.Down => (r.CentreY - from.CentreY, r.CentreX - from.CentreX, r.Left < from.Right && r.Right > from.Left),
+                Control.Left => (from.CentreX - r.CentreX, r.CentreY - from.CentreY, r.Top < from.Bottom && r.Bottom > from.Top),
+                _ => (r.CentreX - from.CentreX, r.CentreY - from.CentreY, r.Top < from.Bottom && r.Bottom > from.Top),
+            };
+            // Only what lies ahead within 45 degrees, or overlaps sideways: Right at the end of a row stays put
+            // rather than jumping to a far corner.
+            if (along <= 1f || (!overlaps && MathF.Abs(side) > along)) continue;
+            var cost = along + (overlaps ? 0f : 2f * MathF.Abs(side));
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = e;
+            }
+        }
+        return best;
+    }
+
+    private void SetFocus(Element? e)
+    {
+        if (e == null) return;
+        focus = e;
+        lastFocusAt = Centre(e);
+        Changed = true;
+        if (!host.CanTap(e, out _, out _) && Reachability.CanScrollTo(host.View, e, out var sv)) ScrollIntoView(e, sv);
+    }
+
+    // Scrolls the list just enough that the whole row shows (its top when it is taller than the viewport).
+    private void ScrollIntoView(Element e, Element scrollView)
+    {
+        var i = host.View.IndexOf(e);
+        if (i < 0) return;
+        var n = host.View.Nodes[i];
+        var delta = n.Rect.Top < n.Clip.Top || n.Rect.Height > n.Clip.Height ? n.Rect.Top - n.Clip.Top
+            : n.Rect.Bottom > n.Clip.Bottom ? n.Rect.Bottom - n.Clip.Bottom : 0f;
+        if (delta != 0f && host.Scroll(scrollView, delta)) Changed = true;
+    }
+
+    // A page of the list the ring is in (or of the first list on screen); the ring then takes the row nearest where it was.
+    private void Page(int direction)
+    {
+        var sv = focus != null ? Reachability.ScrollViewOf(focus) : null;
+        if (sv == null)
+        {
+            foreach (var n in host.View.Nodes)
+            {
+                if (n.Element.Scroll != null && n.Visible && n.Element.ActiveInHierarchy)
+                {
+                    sv = n.Element;
+                    break;
+                }
+            }
+        }
+        if (sv == null) return;
+        var i = host.View.IndexOf(sv);
+        if (i < 0) return;
+        var page = host.View.Nodes[i].Rect.Height;
+        if (host.Scroll(sv, direction * page))
+        {
+            Changed = true;
+            refocus = focus != null;
+        }
+    }
+
+    private void Back()
+    {
+        // The ring stays where it was: the next screen's ring is found from there, not from the return button.
+        var back = Host.Scene.TryFind(ReturnButton);
+        if (back != null && host.CanTap(back, out var px, out _)) Tap(px);
+    }
+
+    // ---- shortcuts ----
+
+    /// <summary>
+    /// The keys that tap something a tap could reach now, as the buttons show them while the ring is up (and a
+    /// tooltip shows them to the mouse): the home buttons' digits, the survey start, the board's rows, the return.
+    /// </summary>
+    public List<(Element Element, string Key)> Shortcuts()
+    {
+        var keys = new List<(Element, string)>();
+        var home = HomeButtons();
+        for (var i = 0; i < home.Count; i++)
+        {
+            if (host.CanTap(home[i], out _, out _)) keys.Add((home[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        if (SurveyStart() is { } start) keys.Add((start, lastSurveyRow != null ? "G / R" : "G"));
+        if (keys.Count == 0)
+        {
+            var rows = SurveyRows();
+            for (var i = 0; i < rows.Count && i < 9; i++)
+            {
+                if (host.CanTap(rows[i], out _, out _)) keys.Add((rows[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            }
+        }
+        if (Host.Scene.TryFind(ReturnButton) is { } back && host.CanTap(back, out _, out _)) keys.Add((back, "Esc"));
+        return keys;
+    }
+
+    /// <summary>The key of one button, for its tooltip; null when it has none.</summary>
+    public string? ShortcutOf(Element e)
+    {
+        foreach (var (element, key) in Shortcuts())
+        {
+            if (element == e) return key;
+        }
+        return null;
+    }
+
+    /// <summary>On the home screen digit n taps the n-th of its six buttons; on the survey board, the n-th open area.</summary>
+    private void Shortcut(int index)
+    {
+        var home = HomeButtons();
+        if (home.Count > 0 && home.Exists(e => host.CanTap(e, out _, out _)))
+        {
+            if (index < home.Count) TapNow(home[index]);
+            return;
+        }
+        var rows = SurveyRows();
+        if (index < rows.Count) TapSoon(rows[index]);
+    }
+
+    /// <summary>The home screen's groups of menu buttons (the training raises carry the same numbers elsewhere).</summary>
+    public static readonly string[] HomeGroups = ["BTN_Weapon", "BTN_Menber"];
+
+    /// <summary>The six home buttons (11 to 16) in their on-screen order.</summary>
+    public List<Element> HomeButtons()
+    {
+        var found = new List<(Element, RectF)>();
+        foreach (var n in host.View.Nodes)
+        {
+            // The training card's raise buttons share these numbers; they repeat while held (a press handler) and
+            // sit in groups of their own.
+            var e = n.Element;
+            if (e.Button is { RowAction: null, PressHandler: null, Controller: "LongPress_MENU", Number: >= 11 and <= 16 } && e.Parent != null && HomeGroups.Contains(e.Parent.Name)) found.Add((e, n.Rect));
+        }
+        return ScreenOrder(found);
+    }
+
+    /// <summary>The survey board's rows, one per open area, in list order (reachable now or by scrolling).</summary>
+    public List<Element> SurveyRows()
+    {
+        var found = new List<(Element, RectF)>();
+        foreach (var n in host.View.Nodes)
+        {
+            var e = n.Element;
+            if (e.Button != null && SurveyRowOf(e) != null && IsReachable(e)) found.Add((e, n.Rect));
+        }
+        return ScreenOrder(found);
+    }
+
+    // The generated row of one area on the survey board (the button may be the row or a part of it).
+    private static Element? SurveyRowOf(Element e)
+    {
+        for (var p = e; p != null; p = p.Parent)
+        {
+            if (p.Name.StartsWith(main.OrderRow, StringComparison.Ordinal)) return p;
+        }
+        return null;
+    }
+
+    private Element? SurveyStart()
+    {
+        foreach (var n in host.View.Nodes)
+        {
+            if (n.Element.Button is { RowAction: null, PressHandler: null, Controller: "LongPress_MENU", Number: 20 } && host.CanTap(n.Element, out _, out _)) return n.Element;
+        }
+        return null;
+    }
+
+    // The same taps a player would make: the survey start, then the same area row once the board shows it.
+    private void RepeatSurvey()
+    {
+        if (lastSurveyRow == null || SurveyStart() is not { } start) return;
+        TapNow(start);
+        var row = Host.Scene.TryFind(lastSurveyRow);
+        var button = row == null ? null : row.Button != null ? row : row.Descendants().FirstOrDefault(d => d.Button != null);
+        if (button != null) TapSoon(button);
+        else
+        {
+            // The board builds its rows in the start's tap; a row that is not there is not open.
+            pendingTap = null;
+        }
+    }
+
+    private void TapNow(Element? e)
+    {
+        if (e != null && host.CanTap(e, out var px, out _))
+        {
+            Tap(px);
+            focus = e;
+            lastFocusAt = Centre(e);
+        }
+    }
+
+    private void TapSoon(Element e)
+    {
+        pendingTap = e;
+        pendingFrames = PendingFrames;
+        focus = e;
+    }
+
+    private void Tap(Vector2 px)
+    {
+        host.PointerDown(px);
+        host.PointerUp(px);
+        Changed = true;
+    }
+
+    private RectF RectOf(Element e)
+    {
+        var i = host.View.IndexOf(e);
+        return i < 0 ? default : host.View.Nodes[i].Rect;
+    }
+
+    private Vector2 Centre(Element e)
+    {
+        var i = host.View.IndexOf(e);
+        return i < 0 ? lastFocusAt : Centre(i);
+    }
+
+    private Vector2 Centre(int i)
+    {
+        var r = host.View.Nodes[i].Rect;
+        return new Vector2(r.CentreX, r.CentreY);
+    }
+}

@@ -1,0 +1,97 @@
+using Microsoft.Xna.Framework.Input;
+
+namespace Mirukanea.Desktop.Input;
+
+/// <summary>
+/// The gamepad through MonoGame's GamePad, which reads SDL's game-controller mapping: any pad SDL knows has the
+/// same buttons in the same places. Pads may come and go while the game runs; of those connected, the first one
+/// drives. The left stick moves the focus as the D-pad does, once it leans past half-way.
+/// </summary>
+public sealed class GamepadPoller(Action<Control> press, Action<Control> release, Func<int, GamePadState>? read = null)
+{
+    private const float StickLean = 0.5f;
+
+    /// <summary>Pad buttons and what they do (docs/controls.md lists the same).</summary>
+    public static readonly (Buttons Button, Control Control)[] Bindings =
+    [
+        (Buttons.DPadUp, Control.Up),
+        (Buttons.DPadDown, Control.Down),
+        (Buttons.DPadLeft, Control.Left),
+        (Buttons.DPadRight, Control.Right),
+        (Buttons.LeftThumbstickUp, Control.Up),
+        (Buttons.LeftThumbstickDown, Control.Down),
+        (Buttons.LeftThumbstickLeft, Control.Left),
+        (Buttons.LeftThumbstickRight, Control.Right),
+        (Buttons.A, Control.Activate),
+        (Buttons.B, Control.Back),
+        (Buttons.LeftShoulder, Control.PageUp),
+        (Buttons.RightShoulder, Control.PageDown),
+        (Buttons.X, Control.StartSurvey),
+        (Buttons.Y, Control.RepeatSurvey),
+    ];
+
+    private readonly Func<int, GamePadState> read = read ?? (i => GamePad.GetState(i, GamePadDeadZone.Circular));
+    private readonly HashSet<Buttons> down = [];
+    private readonly RepeatTimer repeat = new();
+    private int driving = -1;
+
+    /// <summary>The index of the pad that drives (-1 when none is connected).</summary>
+    public int Driving => driving;
+
+    public void Poll()
+    {
+        var state = default(GamePadState);
+        var first = -1;
+        for (var i = 0; i < GamePad.MaximumGamePadCount; i++)
+        {
+            var s = read(i);
+            if (!s.IsConnected) continue;
+            first = i;
+            state = s;
+            break;
+        }
+        if (first != driving)
+        {
+            // Another pad took over (or the last one went): what the old one held is let go.
+            ReleaseAll();
+            driving = first;
+        }
+        if (first < 0) return;
+        foreach (var (button, control) in Bindings)
+        {
+            var isDown = IsDown(state, button);
+            if (isDown && down.Add(button))
+            {
+                press(control);
+                repeat.Start(control);
+            }
+            else if (!isDown && down.Remove(button))
+            {
+                release(control);
+                repeat.Stop(control);
+            }
+        }
+        if (repeat.Tick() is { } again) press(again);
+    }
+
+    private static bool IsDown(GamePadState s, Buttons b) => b switch
+    {
+        Buttons.LeftThumbstickUp => s.ThumbSticks.Left.Y > StickLean,
+        Buttons.LeftThumbstickDown => s.ThumbSticks.Left.Y < -StickLean,
+        Buttons.LeftThumbstickLeft => s.ThumbSticks.Left.X < -StickLean,
+        Buttons.LeftThumbstickRight => s.ThumbSticks.Left.X > StickLean,
+        _ => s.IsButtonDown(b),
+    };
+
+    private void ReleaseAll()
+    {
+        foreach (var (button, control) in Bindings)
+        {
+            if (down.Remove(button))
+            {
+                release(control);
+                repeat.Stop(control);
+            }
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Mirukanea.Tests.Support;
+
+namespace Mirukanea.Tests.Window;
+
+/// <summary>
+/// A desktop for tests of keyboard input through the real window system: an X server of the test's own with the
+/// openbox window manager, key presses sent by xdotool, the screen grabbed with ImageMagick's import.
+/// </summary>
+public sealed class XDesktop : IDisposable
+{
+    public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "import"];
+
+    private readonly XServer server;
+    private readonly Process windowManager;
+
+    public XDesktop()
+    {
+        server = XServer.Start(720, 1100);
+        var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = Display;
+        windowManager = Process.Start(start)!;
+        windowManager.OutputDataReceived += (_, _) => { };
+        windowManager.ErrorDataReceived += (_, _) => { };
+        windowManager.BeginOutputReadLine();
+        windowManager.BeginErrorReadLine();
+        // openbox manages the screen once it has named itself on the root window.
+        for (var i = 0; i < 100 && !Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal); i++) Thread.Sleep(50);
+    }
+
+    public string Display => server.Display;
+
+    /// <summary>Runs an X client to its end and returns what it printed.</summary>
+    public string Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill(true);
+            Assert.Fail($"{program} did not finish");
+        }
+        return output.Result + error.Result;
+    }
+
+    /// <summary>Waits for the process's window (SDL puts the process id on it), gives it the keyboard and returns its id.</summary>
+    public string FocusWindow(int pid, Func<string?> gone)
+    {
+        var id = "";
+        for (var i = 0; i < 600 && id.Length == 0; i++)
+        {
+            if (gone() is { } why) Assert.Fail(why);
+            id = Run("xdotool", "search", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            if (id.Length == 0) Thread.Sleep(100);
+        }
+        Assert.True(id.Length > 0, $"no window of process {pid} appeared on {Display}: {gone() ?? "the game still runs"}");
+        Run("xdotool", "windowactivate", "--sync", id);
+        return id;
+    }
+
+    /// <summary>Presses and releases keys (xdotool's names) one after another, then lets the game run that long in real time.</summary>
+    public void Keys(double thenSeconds, params string[] keys)
+    {
+        foreach (var k in keys)
+        {
+            Run("xdotool", "key", "--delay", "60", k);
+            Thread.Sleep(120);
+        }
+        Thread.Sleep(TimeSpan.FromSeconds(thenSeconds));
+    }
+
+    /// <summary>The whole screen as 8-bit RGB, row by row.</summary>
+    public byte[] Grab()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"mirukanea-grab-{Environment.ProcessId}-{Guid.NewGuid():N}.rgb");
+        try
+        {
+            Run("import", "-window", "root", "-depth", "8", "rgb:" + file);
+            return File.ReadAllBytes(file);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>How many pixels of a grab have exactly this colour.</summary>
+    public static int Count(byte[] rgb, byte r, byte g, byte b)
+    {
+        var n = 0;
+        for (var i = 0; i + 2 < rgb.Length; i += 3)
+        {
+            if (rgb[i] == r && rgb[i + 1] == g && rgb[i + 2] == b) n++;
+        }
+        return n;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!windowManager.HasExited) windowManager.Kill(true);
+            windowManager.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        windowManager.Dispose();
+        server.Dispose();
+    }
+}
+
+/// <summary>A test through the real X window system: skipped where its programs are missing, unless every tool is required.</summary>
+public sealed class XDesktopFactAttribute : FactAttribute
+{
+    public XDesktopFactAttribute()
+    {
+        if (ExternalTool.SkipReason(XDesktop.Programs) is { } reason) Skip = reason;
+    }
+}
