@@ -118,11 +118,19 @@ public static class DesktopApp
         {
             return CannotStart(e.Message);
         }
-        catch (AggregateException e) when (e.InnerException is AssetException or DataFolderException or StoreInUseException)
+        catch (AggregateException e) when (e.InnerException is StoreInUseException inUse)
+        {
+            return AlreadyRunning(inUse, script != null);
+        }
+        catch (StoreInUseException e)
+        {
+            return AlreadyRunning(e, script != null);
+        }
+        catch (AggregateException e) when (e.InnerException is AssetException or DataFolderException)
         {
             return CannotStart(e.InnerException.Message);
         }
-        catch (Exception e) when (e is DataFolderException or StoreInUseException)
+        catch (DataFolderException e)
         {
             return CannotStart(e.Message);
         }
@@ -142,6 +150,18 @@ public static class DesktopApp
     /// <summary>Every picture the scene names (the home screen's, and those that services switch on at start).</summary>
     private static IEnumerable<string> ScenePictures(Scene scene) =>
         scene.Root.Descendants().Where(e => e.Image?.Picture != null && !e.IsTemplate).Select(e => e.Image!.Picture!);
+
+    /// <summary>What a second copy on the same data folder shows the player, in a window as well as on stderr.</summary>
+    public const string AlreadyRunningText = "ミルカネアはこのデータフォルダですでに起動しています。\n起動中のウィンドウをお使いください。";
+
+    // A second copy started from a menu has no terminal: the refusal is shown in a message box too (not in a
+    // scripted run, which nobody watches).
+    private static int AlreadyRunning(StoreInUseException e, bool scripted)
+    {
+        var code = CannotStart(e.Message);
+        if (!scripted) Sdl.MessageBox.ShowError("ミルカネア", AlreadyRunningText + "\n\n" + e.Message);
+        return code;
+    }
 
     private static int CannotStart(string message)
     {
