@@ -11,7 +11,7 @@ namespace Mirukanea.Tests.Reliability;
 /// every screen of the real window: no crash, no hang, and the store it saves keeps the game's rules. The
 /// long form walks 200 random stores (bench/Mirukanea.Reliability store-fuzz).
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
+[Collection(GlobalStateGroup.Name)]
 public sealed class StoreFuzzTests(ITestOutputHelper output)
 {
     [Fact]

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using Microsoft.Xna.Framework;
 using Mirukanea.Desktop.Store;
 using Mirukanea.Platform;
 using Mirukanea.Tests.Support;
@@ -5,14 +7,14 @@ using Mirukanea.Tests.Support;
 namespace Mirukanea.Tests.Window.X11;
 
 /// <summary>
-/// The guild-name field with a real mouse and keyboard: it takes the keyboard as it opens, backing out (Escape,
-/// or leaving it untouched for the return button) keeps the name, and what is typed is kept when the player
-/// taps elsewhere; each result is read back from the store the game saved.
+/// The guild-name field with a real mouse and keyboard on an X server: it takes the keyboard as it opens,
+/// backing out (Escape, or leaving it untouched for the return button) keeps the name, and what is typed is
+/// kept when the player taps elsewhere; each result is read back from the store the game saved.
 /// </summary>
 [Collection(GlobalStateGroup.Name)]
 public sealed class GuildNameX11Tests
 {
-    [Fact]
+    [XDesktopFact]
     public void Backing_out_keeps_the_name_and_typing_without_a_tap_on_the_field_changes_it()
     {
         using var game = new GameProcess();
@@ -28,32 +30,80 @@ public sealed class GuildNameX11Tests
             quit
             """));
         Assert.True(code == 0, output);
-        var guildInfo = X11Session.ButtonCentre(home, "LongPress_MENU 11");
-        var name = X11Session.ButtonCentre(info, "Button_MENU 999");
-        var back = X11Session.ButtonCentre(info, "LongPress_MENU 17");
+        var guildInfo = ButtonCentre(home, "LongPress_MENU 11");
+        var name = ButtonCentre(info, "Button_MENU 999");
+        var back = ButtonCentre(info, "LongPress_MENU 17");
         // A stats line of the guild information: nothing to tap there.
         var elsewhere = name with { Y = name.Y + 400 };
 
-        using var x = new X11Session(game);
-        x.StartGame();
-        x.Tap(guildInfo);
-        x.Tap(name);
-        x.Type("Abc");
-        x.Key("Escape");
-        x.Grab(Path.Combine(game.DataDir, "after-escape.xwd"));
-        x.Tap(name);
-        x.Tap(back);
-        x.StopGame();
+        using var x = new XDesktop();
+        game.Environment["DISPLAY"] = x.Display;
+        Play(x, game, window =>
+        {
+            x.Tap(window, guildInfo);
+            x.Tap(window, name);
+            x.Type("Abc");
+            x.Keys(0.8, "Escape");
+            x.Tap(window, name);
+            x.Tap(window, back);
+        });
         Assert.Equal("黒猫団", StoredName(game.DataDir));
 
-        x.StartGame();
-        x.Tap(guildInfo);
-        x.Tap(name);
-        x.Type("Neko");
-        x.Tap(elsewhere);
-        x.Tap(back);
-        x.StopGame();
+        Play(x, game, window =>
+        {
+            x.Tap(window, guildInfo);
+            x.Tap(window, name);
+            x.Type("Neko");
+            x.Tap(window, elsewhere);
+            x.Tap(window, back);
+        });
         Assert.Equal("Neko", StoredName(game.DataDir));
+    }
+
+    /// <summary>Starts the game on the X server, plays, and ends it once what it was doing has settled.</summary>
+    private static void Play(XDesktop x, GameProcess game, Action<string> play)
+    {
+        using var process = game.Launch(GameProcess.BuildFolder, "--data-dir", game.DataDir);
+        try
+        {
+            var window = x.FocusWindow(process.Id, () => process.HasExited ? "the game ended: " + game.LaunchedOutput : null);
+            Thread.Sleep(2000);
+            play(window);
+            Thread.Sleep(500);
+            Assert.False(process.HasExited, game.LaunchedOutput);
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(true);
+            process.WaitForExit(10_000);
+        }
+    }
+
+    /// <summary>The canvas centre of the shown button wired to a controller and number, from a scene dump (centre-relative, Y up).</summary>
+    private static Vector2 ButtonCentre(string dumpFile, string button)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(dumpFile));
+        foreach (var e in Walk(dump.RootElement.GetProperty("elements")))
+        {
+            if (e.TryGetProperty("button", out var b) && b.GetString() == button && e.GetProperty("shown").GetBoolean()
+                && e.GetProperty("x").GetSingle() is var x and > -540 and < 540)
+            {
+                return new Vector2(540 + x, 960 - e.GetProperty("y").GetSingle());
+            }
+        }
+        throw new InvalidOperationException($"no shown button {button} on screen in {dumpFile}");
+    }
+
+    private static IEnumerable<JsonElement> Walk(JsonElement elements)
+    {
+        foreach (var e in elements.EnumerateArray())
+        {
+            yield return e;
+            if (e.TryGetProperty("children", out var c))
+            {
+                foreach (var d in Walk(c)) yield return d;
+            }
+        }
     }
 
     private static void StoreName(string dataDir, string name)
