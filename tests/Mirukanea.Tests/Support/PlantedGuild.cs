@@ -1,0 +1,27 @@
+using Mirukanea.Platform;
+
+namespace Mirukanea.Tests.Support;
+
+/// <summary>A small saved guild written key by key into a store, as a save of the game would leave it.</summary>
+internal static class PlantedGuild
+{
+    /// <summary>Two members (characters 1 and 2), the first leading the party, and money for many draws and trainings.</summary>
+    public static void Write(IKeyValueStore store)
+    {
+        store.SetInt("start_F", 1);
+        store.SetInt("total_staff_no", 2);
+        store.SetString("money", "100000");
+        foreach (var record in (string[])["staff_01", "staff_02", "party_01"])
+        {
+            var no = record == "staff_02" ? 2 : 1;
+            store.SetInt($"varvar.{record}_no", no);
+            store.SetString($"varvar.{record}_name", CharacterTable.All[no - 1].Name);
+            store.SetString($"varvar.{record}_hp", "50");
+            store.SetString($"varvar.{record}_atk", "20");
+            store.SetString($"varvar.{record}_def", "20");
+        }
+        store.SetInt("party_01", 1);
+        store.SetInt("party_01b", 1);
+        store.SetString("staffList", PrefsListUtility.Serialize(Enumerable.Range(3, 28).ToList()));
+    }
+}
