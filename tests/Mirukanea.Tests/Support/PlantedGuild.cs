@@ -1,10 +1,32 @@
+using Mirukanea.Desktop.Store;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Tests.Support;
 
-/// <summary>A small saved guild written key by key into a store, as a save of the game would leave it.</summary>
+/// <summary>Saved games planted in a data folder before the real game starts on it.</summary>
 internal static class PlantedGuild
 {
+    /// <summary>A new game with <paramref name="set"/>'s changes, written by the game's own save code into the folder's store.</summary>
+    public static void Save(string dataDir, Action set)
+    {
+        GameState.Reset();
+        main.staffList = [.. Enumerable.Range(1, 30)];
+        main.bgmove = 1;
+        main.money = 650;
+        set();
+        using var store = SqliteStore.Open(dataDir);
+        Host.UseStore(store);
+        try
+        {
+            main.save();
+        }
+        finally
+        {
+            Host.UseStore(new MemoryStore());
+            GameState.Reset();
+        }
+    }
+
     /// <summary>Two members (characters 1 and 2), the first leading the party, and money for many draws and trainings.</summary>
     public static void Write(IKeyValueStore store)
     {

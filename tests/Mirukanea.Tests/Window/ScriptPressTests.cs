@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Mirukanea.Desktop.Store;
 using Mirukanea.Tests.Support;
 
@@ -37,24 +36,11 @@ public sealed class ScriptPressTests
             """));
 
         Assert.True(code == 0, output);
-        Assert.Equal("50", Text(before, "MASK/GuildMember/Text_HP").Trim());
-        Assert.True(int.Parse(Text(after, "MASK/GuildMember/Text_HP").Trim(), System.Globalization.CultureInfo.InvariantCulture) > 50);
-        Assert.NotEqual(Text(before, "UI/Money/Text"), Text(after, "UI/Money/Text"));
+        Assert.Equal("50", SceneDumpFile.Text(before, "MASK/GuildMember/Text_HP").Trim());
+        Assert.True(int.Parse(SceneDumpFile.Text(after, "MASK/GuildMember/Text_HP").Trim(), System.Globalization.CultureInfo.InvariantCulture) > 50);
+        Assert.NotEqual(SceneDumpFile.Text(before, "UI/Money/Text"), SceneDumpFile.Text(after, "UI/Money/Text"));
         // Released at once, it does not repeat as a held button would.
-        Assert.Equal(Text(after, "MASK/GuildMember/Text_HP"), Text(later, "MASK/GuildMember/Text_HP"));
-        Assert.Equal(Text(after, "UI/Money/Text"), Text(later, "UI/Money/Text"));
-    }
-
-    private static string Text(string dumpFile, string pathEnd)
-    {
-        using var dump = JsonDocument.Parse(File.ReadAllText(dumpFile));
-        var stack = new Stack<JsonElement>(dump.RootElement.GetProperty("elements").EnumerateArray());
-        while (stack.Count > 0)
-        {
-            var e = stack.Pop();
-            if (e.GetProperty("path").GetString()!.EndsWith(pathEnd, StringComparison.Ordinal) && e.TryGetProperty("text", out var t)) return t.GetString()!;
-            if (e.TryGetProperty("children", out var c)) foreach (var d in c.EnumerateArray()) stack.Push(d);
-        }
-        throw new InvalidOperationException($"no label {pathEnd} in {dumpFile}");
+        Assert.Equal(SceneDumpFile.Text(after, "MASK/GuildMember/Text_HP"), SceneDumpFile.Text(later, "MASK/GuildMember/Text_HP"));
+        Assert.Equal(SceneDumpFile.Text(after, "UI/Money/Text"), SceneDumpFile.Text(later, "UI/Money/Text"));
     }
 }

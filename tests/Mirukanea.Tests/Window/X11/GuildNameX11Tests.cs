@@ -1,7 +1,4 @@
-using System.Text.Json;
-using Microsoft.Xna.Framework;
 using Mirukanea.Desktop.Store;
-using Mirukanea.Platform;
 using Mirukanea.Tests.Support;
 
 namespace Mirukanea.Tests.Window.X11;
@@ -18,7 +15,7 @@ public sealed class GuildNameX11Tests
     public void Backing_out_keeps_the_name_and_typing_without_a_tap_on_the_field_changes_it()
     {
         using var game = new GameProcess();
-        StoreName(game.DataDir, "黒猫団");
+        PlantedGuild.Save(game.DataDir, () => main.GLDNAME = "黒猫団");
         var home = Path.Combine(game.DataDir, "home.json");
         var info = Path.Combine(game.DataDir, "info.json");
         var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", game.WriteScript($"""
@@ -30,9 +27,9 @@ public sealed class GuildNameX11Tests
             quit
             """));
         Assert.True(code == 0, output);
-        var guildInfo = ButtonCentre(home, "LongPress_MENU 11");
-        var name = ButtonCentre(info, "Button_MENU 999");
-        var back = ButtonCentre(info, "LongPress_MENU 17");
+        var guildInfo = SceneDumpFile.ButtonCentre(home, "LongPress_MENU 11");
+        var name = SceneDumpFile.ButtonCentre(info, "Button_MENU 999");
+        var back = SceneDumpFile.ButtonCentre(info, "LongPress_MENU 17");
         // A stats line of the guild information: nothing to tap there.
         var elsewhere = name with { Y = name.Y + 400 };
 
@@ -76,53 +73,6 @@ public sealed class GuildNameX11Tests
         {
             if (!process.HasExited) process.Kill(true);
             process.WaitForExit(10_000);
-        }
-    }
-
-    /// <summary>The canvas centre of the shown button wired to a controller and number, from a scene dump (centre-relative, Y up).</summary>
-    private static Vector2 ButtonCentre(string dumpFile, string button)
-    {
-        using var dump = JsonDocument.Parse(File.ReadAllText(dumpFile));
-        foreach (var e in Walk(dump.RootElement.GetProperty("elements")))
-        {
-            if (e.TryGetProperty("button", out var b) && b.GetString() == button && e.GetProperty("shown").GetBoolean()
-                && e.GetProperty("x").GetSingle() is var x and > -540 and < 540)
-            {
-                return new Vector2(540 + x, 960 - e.GetProperty("y").GetSingle());
-            }
-        }
-        throw new InvalidOperationException($"no shown button {button} on screen in {dumpFile}");
-    }
-
-    private static IEnumerable<JsonElement> Walk(JsonElement elements)
-    {
-        foreach (var e in elements.EnumerateArray())
-        {
-            yield return e;
-            if (e.TryGetProperty("children", out var c))
-            {
-                foreach (var d in Walk(c)) yield return d;
-            }
-        }
-    }
-
-    private static void StoreName(string dataDir, string name)
-    {
-        GameState.Reset();
-        main.staffList = [.. Enumerable.Range(1, 30)];
-        main.bgmove = 1;
-        main.money = 650;
-        main.GLDNAME = name;
-        using var store = SqliteStore.Open(dataDir);
-        Host.UseStore(store);
-        try
-        {
-            main.save();
-        }
-        finally
-        {
-            Host.UseStore(new MemoryStore());
-            GameState.Reset();
         }
     }
 
