@@ -3,6 +3,7 @@ using Mirukanea.Reliability;
 
 // The long forms of the reliability runs, and the child processes they start.
 // Usage: Mirukanea.Reliability kills N | flips N | fuzz N [READER [ASSETS]] | soak N | all | save-loop DIR | hold-lock DIR | crash DIR | window-soak MINUTES [idle]
+//        | store-fuzz N [FIRST-SEED]
 var command = args.Length > 0 ? args[0] : "all";
 var count = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) ? n : 0;
 var work = Path.Combine(Path.GetTempPath(), "mirukanea-reliability", Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -46,6 +47,14 @@ if (command is "soak" or "all")
     Console.WriteLine(report);
     foreach (var b in report.Breaks.Take(20)) Console.WriteLine("  " + b);
     failed |= report.Breaks.Count > 0;
+}
+if (command is "store-fuzz")
+{
+    var firstSeed = args.Length > 2 && int.TryParse(args[2], CultureInfo.InvariantCulture, out var f) ? f : 1;
+    var report = StoreFuzz.Run(count > 0 ? count : 200, firstSeed, AppContext.BaseDirectory, Path.Combine(work, "store-fuzz"), Console.Out);
+    Console.WriteLine(report);
+    foreach (var m in report.Messages.Take(50)) Console.WriteLine("  " + m);
+    failed |= !report.Clean;
 }
 if (command is "window-soak")
 {

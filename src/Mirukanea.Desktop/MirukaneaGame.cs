@@ -41,7 +41,10 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private TextRenderer? text;
     private SceneRenderer? renderer;
     private FrameThrottle? throttle;
-    private FocusRing? ring;
+    private InputOverlay? overlay;
+    private Element? restingOn;
+    private int restingFrames;
+    private string? tip;
     private StillLayerCheck? stillCheck;
     private MouseState lastMouse;
     private bool firstFrame = true;
@@ -125,7 +128,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         atlas = new Atlas(GraphicsDevice, assets);
         text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
         renderer = new SceneRenderer(GraphicsDevice, atlas, text);
-        ring = new FocusRing(GraphicsDevice);
+        overlay = new InputOverlay(GraphicsDevice, text);
         // A reset device may have lost what render targets held.
         GraphicsDevice.DeviceReset += (_, _) => renderer.ResetStillLayer();
         throttle = new FrameThrottle();
@@ -205,6 +208,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         TakeFocusRequests();
         UpdateFieldFocus();
         navigator.Update();
+        UpdateTooltip();
         if (bench.Tick()) Exit();
         MemoryLog();
 
@@ -399,9 +403,41 @@ public sealed class MirukaneaGame : Game, IScriptHost
     /// <summary>Whether a player could tap the element now, and where: its on-screen centre must reach it.</summary>
     public bool CanTap(Element e, out Vector2 pixel, out string why) => Reachability.CanTap(view, fit, e, out pixel, out why);
 
+    // What keyboard and pad play add over the frame: the ring and the buttons' keys while it is up, the tooltip.
     private void DrawRing()
     {
-        if (navigator.TryRing(out var r)) ring!.Draw(batch!, fit, r);
+        if (navigator.RingShown)
+        {
+            var caps = new List<(RectF, string)>();
+            foreach (var (e, key) in navigator.Shortcuts())
+            {
+                var i = view.IndexOf(e);
+                if (i >= 0) caps.Add((view.Nodes[i].Rect, key));
+            }
+            overlay!.DrawCaps(batch!, fit, caps);
+        }
+        if (navigator.TryRing(out var r)) overlay!.DrawRing(batch!, fit, r);
+        if (tip != null && restingOn != null && view.IndexOf(restingOn) is var t and >= 0) overlay!.DrawTip(batch!, fit, view.Nodes[t].Rect, tip);
+    }
+
+    /// <summary>How long the mouse must rest on a button before its key shows (frames of 1/60 s).</summary>
+    public const int TooltipFrames = 60;
+
+    // After the mouse rests on one button for a second, its key (if it has one) shows beside it until it leaves.
+    private void UpdateTooltip()
+    {
+        var hover = navigator.RingShown ? null : pointer.Hover;
+        if (hover != restingOn)
+        {
+            restingOn = hover;
+            restingFrames = 0;
+            if (tip != null) navigator.Changed = true;
+            tip = null;
+            return;
+        }
+        if (hover == null || ++restingFrames != TooltipFrames) return;
+        tip = InputTips.For(navigator.ShortcutOf(hover));
+        if (tip != null) navigator.Changed = true;
     }
 
     public void PointerDown(Vector2 pixel) => pointer.Down(pixel);
@@ -435,7 +471,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         stillCheck?.Report();
         stillCheck?.Dispose();
         renderer?.Dispose();
-        ring?.Dispose();
+        overlay?.Dispose();
         text?.Dispose();
         atlas?.Dispose();
         batch?.Dispose();

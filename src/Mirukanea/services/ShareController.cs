@@ -25,7 +25,7 @@ public static partial class ShareController
     public static void OnClick()
     {
         // The hint panel must not be in the picture.
-        Host.Tweens.MoveY(Host.Scene.Find("Hint"), 2000, 0, Ease.Linear);
+        Host.Tweens.MoveY(Host.Scene.Find("Hint"), Ui.OffTop, 0, Ease.Linear);
         Button_MENU.hint_F = 0;
         Share();
     }
