@@ -73,7 +73,9 @@ public static class DesktopApp
             var services = new DesktopServices(dataFolder);
             var player = new LazyMusic(assets);
             music = player;
-            var effects = new EffectsPlayer(assets, dataFolder, player);
+            // A scripted run (the tests, the documentation's screenshots) clicks hundreds of times a second: it
+            // keeps quiet rather than rattle the speakers of whoever runs the tests.
+            var effects = new EffectsPlayer(assets, dataFolder, player) { Muted = script != null };
             sound = effects;
             var seed = options.Seed ?? TimeSeed();
             // The scene loads and the game starts while the window and its graphics device are being made;
