@@ -43,7 +43,7 @@ public sealed class Options
             {
                 switch (args[i])
                 {
-                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--data-dir": o.DataDir = Folder(Value()); break;
                     case "--script": o.Script = Value(); break;
                     case "--seed":
                         var s = Value();
@@ -68,5 +68,21 @@ public sealed class Options
         // Each of them changes how frames are drawn or timed, so two at once would measure each other.
         if ((o.Bench != null ? 1 : 0) + (o.CheckStill ? 1 : 0) + (o.MemoryLog ? 1 : 0) > 1) error = "--bench, --check-still and --memory-log are one at a time";
         return o;
+    }
+
+    /// <summary>A folder name that names a folder: not empty, and one the system can take as a path.</summary>
+    private static string Folder(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) throw new FormatException("--data-dir needs a folder, not an empty name");
+        try
+        {
+            _ = Path.GetFullPath(name);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new FormatException($"--data-dir cannot use \"{name}\": {e.Message}");
+        }
+        if (name.Contains('\0', StringComparison.Ordinal)) throw new FormatException("--data-dir cannot use a name with a NUL character");
+        return name;
     }
 }
