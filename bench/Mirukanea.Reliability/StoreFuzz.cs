@@ -164,7 +164,6 @@ public static partial class StoreFuzz
         foreach (var a in (string[])[Path.Combine(desktop, "Mirukanea.Desktop.dll"), "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--script", file]) info.ArgumentList.Add(a);
         info.Environment["SDL_VIDEODRIVER"] = "offscreen";
         info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("MIRUKANEA_BENCH");
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();

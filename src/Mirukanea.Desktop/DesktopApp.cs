@@ -1,4 +1,5 @@
 using Mirukanea.Desktop.CrashReport;
+using Mirukanea.Desktop.Diagnostics;
 using Mirukanea.Desktop.Files;
 using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
@@ -29,9 +30,11 @@ public static class DesktopApp
             Console.Error.WriteLine($"Mirukanea: {error} ({Options.Usage})");
             return ExitBadArguments;
         }
+        // The window that runs owns the probe and closes it.
+        var probe = FrameProbes.For(options);
         if (options.EmptyWindow)
         {
-            using var empty = new EmptyWindow();
+            using var empty = new EmptyWindow(probe);
             empty.Run();
             return 0;
         }
@@ -108,7 +111,7 @@ public static class DesktopApp
             });
             try
             {
-                game = new MirukaneaGame(assets, services, script, starting);
+                game = new MirukaneaGame(assets, services, script, starting, probe);
                 game.Run();
                 return game.ExitCode;
             }
