@@ -22,6 +22,10 @@ public static partial class StoreFuzz
     /// <summary>The name the walk types on the guild information screen.</summary>
     public const string TypedName = "<size=9999>暁👨‍👩‍👧‍👦の旅団🇯🇵ABCDEFGHIJKLMNOP";
 
+    // Declared before the walk, which uses it, as static fields are set in order.
+    /// <summary>The training card's raise buttons: hit points once, attack held so that it repeats.</summary>
+    private static readonly string[] Raise = ["press LongPress_MENU 11", "wait 0.3", "hold Main_BTN/BTN_LvUP/LvUP_atk 1.6", "wait 0.3"];
+
     /// <summary>The walk: one step a screen, each from the home screen back to it.</summary>
     public static readonly (string Name, string[] Lines)[] Steps =
     [
@@ -31,8 +35,8 @@ public static partial class StoreFuzz
         // screen that taps it is walked once at the top of the list and once three rows down.
         ("role appointment", ["press LongPress_MENU 16", "wait 0.6", "press Button_MENU 201", "wait 0.6", "tap List_staff_1/Button", "wait 0.8", "press LongPress_MENU 17", "wait 0.6"]),
         ("role appointment, further down", ["press LongPress_MENU 16", "wait 0.6", "press Button_MENU 202", "wait 0.6", .. Down("tap List_staff_1/Button"), "wait 0.8", "press LongPress_MENU 17", "wait 0.6"]),
-        ("personal training", ["press LongPress_MENU 14", "wait 0.6", "tap List_staff_1/Button", "wait 0.6", "press LongPress_MENU 17", "wait 0.6"]),
-        ("personal training, further down", ["press LongPress_MENU 14", "wait 0.6", .. Down("tap List_staff_1/Button"), "wait 0.6", "press LongPress_MENU 17", "wait 0.6"]),
+        ("personal training", ["press LongPress_MENU 14", "wait 0.6", "tap List_staff_1/Button", "wait 0.6", .. Raise, "press LongPress_MENU 17", "wait 0.6"]),
+        ("personal training, further down", ["press LongPress_MENU 14", "wait 0.6", .. Down("tap List_staff_1/Button"), "wait 0.6", .. Raise, "press LongPress_MENU 17", "wait 0.6"]),
         ("member list", ["press LongPress_MENU 12", "wait 0.6", "scroll \"MenberList/Scroll View\" 900", "wait 0.2", "scroll \"MenberList/Scroll View\" -900", "wait 0.2", "key Escape", "wait 0.6"]),
         ("survey", ["tap BTN_Go", "wait 0.6", "scroll \"Order/Scroll View\" 1000000", "wait 0.2", "tap Order_Button_0/Button", "wait 6", "press LongPress_MENU 19", "wait 0.8"]),
         ("material selling", ["press LongPress_MENU 13", "wait 0.6", "tap ListItem_1/Button", "wait 0.6", "scroll \"ItemList/Scroll View\" 900", "wait 0.2", "press LongPress_MENU 17", "wait 0.6"]),

@@ -36,8 +36,12 @@ public sealed class DesktopServices : ISystemServices
 
     public void OpenUrl(string url) => launcher.OpenUrl(url);
 
-    // The clipboard and the file manager finish in the background; a step that fails is skipped inside.
-    public void Share(string text, string link, string imagePath) => _ = share.Share(text, link, imagePath);
+    // A step that fails is skipped inside; the game is told what was done.
+    public ShareResult Share(string text, string link, string imagePath)
+    {
+        var outcome = share.Share(text, link, imagePath);
+        return new ShareResult(outcome.SavedPicture != null, outcome.TextCopied);
+    }
 
     public void Vibrate(int milliseconds) => rumble.Vibrate(milliseconds);
 
