@@ -275,7 +275,9 @@ public sealed class FocusNavigator(IScriptHost host)
                 Control.Left => (from.CentreX - r.CentreX, r.CentreY - from.CentreY, r.Top < from.Bottom && r.Bottom > from.Top),
                 _ => (r.CentreX - from.CentreX, r.CentreY - from.CentreY, r.Top < from.Bottom && r.Bottom > from.Top),
             };
-            if (along <= 1f) continue;
+            // Only what lies ahead within 45 degrees, or overlaps sideways: Right at the end of a row stays put
+            // rather than jumping to a far corner.
+            if (along <= 1f || (!overlaps && MathF.Abs(side) > along)) continue;
             var cost = along + (overlaps ? 0f : 2f * MathF.Abs(side));
             if (cost < bestCost)
             {
@@ -341,6 +343,41 @@ public sealed class FocusNavigator(IScriptHost host)
 
     // ---- shortcuts ----
 
+    /// <summary>
+    /// The keys that tap something a tap could reach now, as the buttons show them while the ring is up (and a
+    /// tooltip shows them to the mouse): the home buttons' digits, the survey start, the board's rows, the return.
+    /// </summary>
+    public List<(Element Element, string Key)> Shortcuts()
+    {
+        var keys = new List<(Element, string)>();
+        var home = HomeButtons();
+        for (var i = 0; i < home.Count; i++)
+        {
+            if (host.CanTap(home[i], out _, out _)) keys.Add((home[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        if (SurveyStart() is { } start) keys.Add((start, lastSurveyRow != null ? "G / R" : "G"));
+        if (keys.Count == 0)
+        {
+            var rows = SurveyRows();
+            for (var i = 0; i < rows.Count && i < 9; i++)
+            {
+                if (host.CanTap(rows[i], out _, out _)) keys.Add((rows[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            }
+        }
+        if (Host.Scene.TryFind(ReturnButton) is { } back && host.CanTap(back, out _, out _)) keys.Add((back, "Esc"));
+        return keys;
+    }
+
+    /// <summary>The key of one button, for its tooltip; null when it has none.</summary>
+    public string? ShortcutOf(Element e)
+    {
+        foreach (var (element, key) in Shortcuts())
+        {
+            if (element == e) return key;
+        }
+        return null;
+    }
+
     /// <summary>On the home screen digit n taps the n-th of its six buttons; on the survey board, the n-th open area.</summary>
     private void Shortcut(int index)
     {
@@ -354,14 +391,19 @@ public sealed class FocusNavigator(IScriptHost host)
         if (index < rows.Count) TapSoon(rows[index]);
     }
 
+    /// <summary>The home screen's groups of menu buttons (the training raises carry the same numbers elsewhere).</summary>
+    public static readonly string[] HomeGroups = ["BTN_Weapon", "BTN_Menber"];
+
     /// <summary>The six home buttons (11 to 16) in their on-screen order.</summary>
     public List<Element> HomeButtons()
     {
         var found = new List<(Element, RectF)>();
         foreach (var n in host.View.Nodes)
         {
-            // The training card's raise buttons share these numbers; they repeat while held (a press handler).
-            if (n.Element.Button is { RowAction: null, PressHandler: null, Controller: "LongPress_MENU", Number: >= 11 and <= 16 }) found.Add((n.Element, n.Rect));
+            // The training card's raise buttons share these numbers; they repeat while held (a press handler) and
+            // sit in groups of their own.
+            var e = n.Element;
+            if (e.Button is { RowAction: null, PressHandler: null, Controller: "LongPress_MENU", Number: >= 11 and <= 16 } && e.Parent != null && HomeGroups.Contains(e.Parent.Name)) found.Add((e, n.Rect));
         }
         return ScreenOrder(found);
     }

@@ -25,6 +25,7 @@ public static class ScriptCommands
         new("key", 1, 2, CheckKey, Key),
         new("pad", 1, 2, CheckPad, Pad),
         new("wait", 1, 1, l => IsSeconds(l.Args[0]) ? null : $"wait: \"{l.Args[0]}\" is not a number of seconds", s => Frames(Seconds(s.Args[0]))),
+        new("player", 1, 1, l => IsSeconds(l.Args[0]) ? null : $"player: \"{l.Args[0]}\" is not a number of seconds", Player),
         new("expect", 1, Many, Holds, Expect),
         new("expect-match", 1, Many, CheckRegex, ExpectMatch),
         new("screenshot", 1, 1, Holds, Screenshot),
@@ -51,6 +52,15 @@ public static class ScriptCommands
     private static float Seconds(string checkedSeconds) => float.Parse(checkedSeconds, NumberStyles.Float, CultureInfo.InvariantCulture);
 
     private static int Frames(float seconds) => (int)MathF.Round(seconds * 60f);
+
+    // The player's mouse and keys act for a while; frames are paced at 60 a second meanwhile, so the seconds are
+    // the wall clock's too.
+    private static int Player(ScriptStep s)
+    {
+        s.Host.PlayerHasWindow = true;
+        s.Runner.AfterWait(() => s.Host.PlayerHasWindow = false);
+        return Math.Max(1, Frames(Seconds(s.Args[0])));
+    }
 
     private static string? CheckRegex(ScriptLine line)
     {
