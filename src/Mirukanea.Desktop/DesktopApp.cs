@@ -1,5 +1,6 @@
 using Mirukanea.Desktop.CrashReport;
 using Mirukanea.Desktop.Files;
+using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
 using Mirukanea.Desktop.Services;
@@ -54,8 +55,8 @@ public static class DesktopApp
         SqliteStore? store = null;
         MirukaneaGame? game = null;
         // Closing runs in this order, once each, whatever failed before: the game's own resources (its pictures
-        // and text go in UnloadContent at the end of Run), the music, the save store, and only then MonoGame,
-        // which disposes the graphics device and quits SDL.
+        // and text go in UnloadContent at the end of Run), the sounds, the save store, SDL's event watch, and
+        // only then MonoGame, which disposes the graphics device and quits SDL.
         var closing = new ExitSequence(t => Console.Error.WriteLine(t));
         LazyMusic? music = null;
         EffectsPlayer? sound = null;
@@ -66,6 +67,7 @@ public static class DesktopApp
             store?.Checkpoint();
             store?.Dispose();
         });
+        closing.Add("the event watch", SdlEvents.Uninstall);
         closing.Add("the window", () => game?.Dispose());
         try
         {
