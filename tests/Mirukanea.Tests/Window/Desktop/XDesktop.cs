@@ -43,7 +43,8 @@ public sealed class XDesktop : IDisposable
         windowManager.ErrorDataReceived += (_, _) => { };
         windowManager.BeginOutputReadLine();
         windowManager.BeginErrorReadLine();
-        Until(() => Tool("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal), 10, "openbox did not start");
+        // A loaded machine can take a while to bring it up.
+        Until(() => Tool("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal), 60, "openbox did not start");
     }
 
     /// <summary>Runs an X client to its end and returns what it printed.</summary>

@@ -111,7 +111,8 @@ public sealed class XSessionTests
         using (var game = desktop.StartGame(data.DataDir, "--script", first, "--seed", "7"))
         {
             game.WaitForWindow();
-            XDesktop.Until(() => File.Exists(before), 60, $"the script did not reach {screen}");
+            XDesktop.Until(() => File.Exists(before) || game.HasExited, 120, $"the script did not reach {screen}");
+            Assert.False(game.HasExited, game.HasExited ? game.Output : "");
             CloseWithAltF4(desktop, game);
         }
         var second = data.WriteScript($"wait 0.1\n{reachAgain}\ndump \"{after}\"\n");
