@@ -239,4 +239,37 @@ public sealed class XWindowTests
         Assert.True(new FileInfo(picture).Length > 5000, picture);
         Assert.True(game.WaitForExit() == 0, game.Output);
     }
+
+    [XFact]
+    public void The_wheel_scrolls_the_survey_log_a_step_for_each_notch()
+    {
+        using var desktop = new XDesktop(windowManager: true);
+        using var data = new GameProcess();
+        var top = Path.Combine(data.DataDir, "top.json");
+        var scrolled = Path.Combine(data.DataDir, "scrolled.json");
+        var recruit = File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "tests", "Mirukanea.Tests", "Window", "Scripts", "recruit-and-appoint.script"));
+        var script = data.WriteScript($"""
+            {recruit}
+            press LongPress_MENU 20
+            wait 0.5
+            tap Order_Button_0/Button
+            wait 1
+            dump "{top}"
+            player 3
+            dump "{scrolled}"
+            """);
+        using var game = desktop.StartGame(data.DataDir, "--script", script, "--seed", "7");
+        game.WaitForWindow();
+        XDesktop.Until(() => File.Exists(top) || game.HasExited, 120, "the script did not reach the survey log");
+        Assert.False(game.HasExited, game.HasExited ? game.Output : "");
+
+        const string Content = "LogWindow/Scroll View/Viewport/Content";
+        var (x, y) = game.ScreenPoint(new SceneDumpFile(top).Centre("LogWindow/Scroll View/Viewport"));
+        // Three notches away from the player (X buttons 5), each its own press and release.
+        desktop.Tool("xdotool", "mousemove", "--sync", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "--repeat", "3", "5");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+
+        var moved = new SceneDumpFile(scrolled).Centre(Content).Y - new SceneDumpFile(top).Centre(Content).Y;
+        Assert.Equal(3 * Mirukanea.Desktop.Input.PointerInput.WheelStep, moved, 0.5f);
+    }
 }
