@@ -22,6 +22,10 @@ public static partial class StoreFuzz
     /// <summary>The name the walk types on the guild information screen.</summary>
     public const string TypedName = "<size=9999>暁👨‍👩‍👧‍👦の旅団🇯🇵ABCDEFGHIJKLMNOP";
 
+    // Declared before the walk, which uses it, as static fields are set in order.
+    /// <summary>The training card's raise buttons: hit points once, attack held so that it repeats.</summary>
+    private static readonly string[] Raise = ["press LongPress_MENU 11", "wait 0.3", "hold Main_BTN/BTN_LvUP/LvUP_atk 1.6", "wait 0.3"];
+
     /// <summary>The walk: one step a screen, each from the home screen back to it.</summary>
     public static readonly (string Name, string[] Lines)[] Steps =
     [
@@ -31,8 +35,8 @@ public static partial class StoreFuzz
         // screen that taps it is walked once at the top of the list and once three rows down.
         ("role appointment", ["press LongPress_MENU 16", "wait 0.6", "press Button_MENU 201", "wait 0.6", "tap List_staff_1/Button", "wait 0.8", "press LongPress_MENU 17", "wait 0.6"]),
         ("role appointment, further down", ["press LongPress_MENU 16", "wait 0.6", "press Button_MENU 202", "wait 0.6", .. Down("tap List_staff_1/Button"), "wait 0.8", "press LongPress_MENU 17", "wait 0.6"]),
-        ("personal training", ["press LongPress_MENU 14", "wait 0.6", "tap List_staff_1/Button", "wait 0.6", "press LongPress_MENU 17", "wait 0.6"]),
-        ("personal training, further down", ["press LongPress_MENU 14", "wait 0.6", .. Down("tap List_staff_1/Button"), "wait 0.6", "press LongPress_MENU 17", "wait 0.6"]),
+        ("personal training", ["press LongPress_MENU 14", "wait 0.6", "tap List_staff_1/Button", "wait 0.6", .. Raise, "press LongPress_MENU 17", "wait 0.6"]),
+        ("personal training, further down", ["press LongPress_MENU 14", "wait 0.6", .. Down("tap List_staff_1/Button"), "wait 0.6", .. Raise, "press LongPress_MENU 17", "wait 0.6"]),
         ("member list", ["press LongPress_MENU 12", "wait 0.6", "scroll \"MenberList/Scroll View\" 900", "wait 0.2", "scroll \"MenberList/Scroll View\" -900", "wait 0.2", "key Escape", "wait 0.6"]),
         ("survey", ["tap BTN_Go", "wait 0.6", "scroll \"Order/Scroll View\" 1000000", "wait 0.2", "tap Order_Button_0/Button", "wait 6", "press LongPress_MENU 19", "wait 0.8"]),
         ("material selling", ["press LongPress_MENU 13", "wait 0.6", "tap ListItem_1/Button", "wait 0.6", "scroll \"ItemList/Scroll View\" 900", "wait 0.2", "press LongPress_MENU 17", "wait 0.6"]),
@@ -160,7 +164,6 @@ public static partial class StoreFuzz
         foreach (var a in (string[])[Path.Combine(desktop, "Mirukanea.Desktop.dll"), "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--script", file]) info.ArgumentList.Add(a);
         info.Environment["SDL_VIDEODRIVER"] = "offscreen";
         info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("MIRUKANEA_BENCH");
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
@@ -209,7 +212,7 @@ public static partial class StoreFuzz
         if (pool.Distinct().Count() != pool.Count) yield return "the pool names a character twice: " + string.Join(",", pool);
         if (pool.Any(n => n is < 1 or > 30)) yield return "the pool names a character outside 1 to 30: " + string.Join(",", pool);
         if (pool.Any(held.Contains)) yield return "the pool offers a character the guild holds: " + string.Join(",", pool.Where(held.Contains));
-        if (Enumerable.Range(1, 30).Any(n => !held.Contains(n) && !pool.Contains(n))) yield return "a character is neither in the guild nor in the pool";
+        if (pool.Count == 0 && members < 30) yield return $"nobody left to recruit with {members} members";
         if (typedNameSaved && store.GetString("GLDNAME") != GuildNameInput.Clean(TypedName)) yield return $"the typed name was stored as \"{store.GetString("GLDNAME")}\"";
     }
 

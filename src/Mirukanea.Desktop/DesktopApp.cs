@@ -1,5 +1,7 @@
 using Mirukanea.Desktop.CrashReport;
+using Mirukanea.Desktop.Diagnostics;
 using Mirukanea.Desktop.Files;
+using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
 using Mirukanea.Desktop.Services;
@@ -24,13 +26,15 @@ public static class DesktopApp
         var options = Options.Parse(args, out var error);
         if (error != null)
         {
-            Console.Error.WriteLine("Mirukanea: " + error);
-            Console.Error.WriteLine(Options.Usage);
+            // One line, so that a launcher or a log shows the whole reason.
+            Console.Error.WriteLine($"Mirukanea: {error} ({Options.Usage})");
             return ExitBadArguments;
         }
+        // The window that runs owns the probe and closes it.
+        var probe = FrameProbes.For(options);
         if (options.EmptyWindow)
         {
-            using var empty = new EmptyWindow();
+            using var empty = new EmptyWindow(probe);
             empty.Run();
             return 0;
         }
@@ -54,8 +58,8 @@ public static class DesktopApp
         SqliteStore? store = null;
         MirukaneaGame? game = null;
         // Closing runs in this order, once each, whatever failed before: the game's own resources (its pictures
-        // and text go in UnloadContent at the end of Run), the music, the save store, and only then MonoGame,
-        // which disposes the graphics device and quits SDL.
+        // and text go in UnloadContent at the end of Run), the sounds, the save store, SDL's event watch, and
+        // only then MonoGame, which disposes the graphics device and quits SDL.
         var closing = new ExitSequence(t => Console.Error.WriteLine(t));
         LazyMusic? music = null;
         EffectsPlayer? sound = null;
@@ -66,6 +70,7 @@ public static class DesktopApp
             store?.Checkpoint();
             store?.Dispose();
         });
+        closing.Add("the event watch", SdlEvents.Uninstall);
         closing.Add("the window", () => game?.Dispose());
         try
         {
@@ -73,7 +78,9 @@ public static class DesktopApp
             var services = new DesktopServices(dataFolder);
             var player = new LazyMusic(assets);
             music = player;
-            var effects = new EffectsPlayer(assets, dataFolder, player);
+            // A scripted run (the tests, the documentation's screenshots) clicks hundreds of times a second: it
+            // keeps quiet rather than rattle the speakers of whoever runs the tests.
+            var effects = new EffectsPlayer(assets, dataFolder, player) { Muted = script != null };
             sound = effects;
             var seed = options.Seed ?? TimeSeed();
             // The scene loads and the game starts while the window and its graphics device are being made;
@@ -85,6 +92,8 @@ public static class DesktopApp
                 PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
+                // A save that had to move to a new file (its old one damaged) is told like a recovery at start.
+                store.Tell = SaveStatus.Tell;
                 Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, player, new HouseAdNetwork());
                 Host.UseSound(effects);
                 // The text tables are read again whenever a screen needs them; a broken one stops start-up
@@ -102,7 +111,7 @@ public static class DesktopApp
             });
             try
             {
-                game = new MirukaneaGame(assets, services, script, starting);
+                game = new MirukaneaGame(assets, services, script, starting, probe);
                 game.Run();
                 return game.ExitCode;
             }

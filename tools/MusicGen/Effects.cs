@@ -68,7 +68,7 @@ public static class Effects
     {
         var mix = new double[Samples(1.3)];
         int[] notes = [69, 65, 64, 57];
-        for (var i = 0; i < notes.Length; i++) Flute(mix, i * 0.24, i == notes.Length - 1 ? 0.5 : 0.22, notes[i], 0.8);
+        for (var i = 0; i < notes.Length; i++) Flute(mix, i * 0.24, i == notes.Length - 1 ? 0.55 : 0.22, notes[i], 0.8 - (i * 0.12));
         return Finish(mix, 0.6);
     }
 
@@ -115,11 +115,11 @@ public static class Effects
         Add(mix, at, seconds, t => (Math.Sin(2 * Math.PI * f * t) + (0.5 * Math.Exp(-t * 12) * Math.Sin(6 * Math.PI * f * t))) * Math.Exp(-t * 4) * Math.Min(1, t / 0.004), volume);
     }
 
-    // The loop's flute: a soft attack and a little vibrato.
+    // The loop's flute: a soft attack, a little vibrato, and a breath that fades.
     private static void Flute(double[] mix, double at, double seconds, int midi, double volume)
     {
         var f = Frequency(midi);
-        Add(mix, at, seconds, t => (Math.Sin((2 * Math.PI * f * t) + (0.05 * Math.Sin(2 * Math.PI * 5.5 * t))) + (0.15 * Math.Sin(4 * Math.PI * f * t))) * Math.Min(1, t / 0.04), volume);
+        Add(mix, at, seconds, t => (Math.Sin((2 * Math.PI * f * t) + (0.05 * Math.Sin(2 * Math.PI * 5.5 * t))) + (0.15 * Math.Sin(4 * Math.PI * f * t))) * Math.Min(1, t / 0.04) * Math.Exp(-t * 2.5), volume);
     }
 
     // Adds a voice from `at` for `seconds`, with a short fade at its end so it never stops on a click.

@@ -16,9 +16,11 @@ public static class PreferenceFile
     {
         try
         {
-            var file = Path.Combine(dataFolder, fileName);
-            if (!File.Exists(file) || new FileInfo(file).Length > MostBytes) return null;
-            return File.ReadAllText(file);
+            // Nor is a link (it could point anywhere), a pipe (it would wait for ever) or a device (endless).
+            using var file = SafeFile.OpenSmallRegular(Path.Combine(dataFolder, fileName), MostBytes);
+            if (file == null) return null;
+            using var reader = new StreamReader(file);
+            return reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -33,7 +35,13 @@ public static class PreferenceFile
         var temp = file + ".tmp";
         try
         {
-            File.WriteAllText(temp, text);
+            // A new file of that name, never one found there: a link left in its place is removed, not followed.
+            File.Delete(temp);
+            using (var stream = SafeFile.CreateNew(temp))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(text);
+            }
             File.Move(temp, file, overwrite: true);
             return true;
         }

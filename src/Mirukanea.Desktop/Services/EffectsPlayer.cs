@@ -26,6 +26,9 @@ public sealed class EffectsPlayer(string assetsFolder, string dataFolder, LazyMu
     private SoundPreferences kept = Start(dataFolder, music);
     private bool opened;
 
+    /// <summary>Plays nothing at all (a scripted run); the volumes still work and are kept.</summary>
+    public bool Muted { get; init; }
+
     /// <summary>Why the effects are silent (for a log), or null while they can play.</summary>
     public string? SilentBecause { get; private set; }
 
@@ -59,7 +62,7 @@ public sealed class EffectsPlayer(string assetsFolder, string dataFolder, LazyMu
 
     public void Play(SoundCue cue)
     {
-        if (kept.Effects == 0) return;
+        if (Muted || kept.Effects == 0) return;
         if (!opened) Open();
         if (!effects.TryGetValue(cue, out var effect)) return;
         try

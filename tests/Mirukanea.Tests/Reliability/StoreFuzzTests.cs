@@ -49,7 +49,7 @@ public sealed class StoreFuzzTests(ITestOutputHelper output)
         using var work = TempFolder.Create();
         using (var store = SqliteStore.Open(work.Path))
         {
-            Guild(store);
+            PlantedGuild.Write(store);
             Plant(store, value);
             store.Flush();
         }
@@ -62,26 +62,6 @@ public sealed class StoreFuzzTests(ITestOutputHelper output)
         Assert.True(report.Walked.Values.Sum() >= StoreFuzz.Steps.Length / 2, report.ToString());
         using var saved = SqliteStore.Open(work.Path);
         Check(saved, value);
-    }
-
-    /// <summary>Two members (characters 1 and 2), the first leading the party, money for several draws.</summary>
-    private static void Guild(SqliteStore store)
-    {
-        store.SetInt("start_F", 1);
-        store.SetInt("total_staff_no", 2);
-        store.SetString("money", "100000");
-        foreach (var record in (string[])["staff_01", "staff_02", "party_01"])
-        {
-            var no = record == "staff_02" ? 2 : 1;
-            store.SetInt($"varvar.{record}_no", no);
-            store.SetString($"varvar.{record}_name", CharacterTable.All[no - 1].Name);
-            store.SetString($"varvar.{record}_hp", "50");
-            store.SetString($"varvar.{record}_atk", "20");
-            store.SetString($"varvar.{record}_def", "20");
-        }
-        store.SetInt("party_01", 1);
-        store.SetInt("party_01b", 1);
-        store.SetString("staffList", PrefsListUtility.Serialize(Enumerable.Range(3, 28).ToList()));
     }
 
     private static void Plant(SqliteStore store, string value)

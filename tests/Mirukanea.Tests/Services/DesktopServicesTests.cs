@@ -310,4 +310,19 @@ public sealed class EffectsPlayerTests
         Assert.Equal((30, 0), (next.MusicVolume, next.EffectsVolume));
         Assert.Equal(0.3f, again.Volume, 3);
     }
+
+    [Fact]
+    public void A_muted_player_opens_nothing_and_still_keeps_the_volumes()
+    {
+        using var folder = Reliability.TempFolder.Create();
+        var music = new LazyMusic(Path.Combine(folder.Path, "no-assets-here"));
+        // Its effects folder is missing: a player that tried to open it would say so.
+        using var player = new EffectsPlayer(Path.Combine(folder.Path, "no-assets-here"), folder.Path, music) { Muted = true };
+
+        foreach (var cue in Enum.GetValues<SoundCue>()) player.Play(cue);
+        player.EffectsVolume = 50;
+
+        Assert.Null(player.SilentBecause);
+        Assert.Equal(new SoundPreferences(80, 50), SoundPreferences.Load(folder.Path));
+    }
 }

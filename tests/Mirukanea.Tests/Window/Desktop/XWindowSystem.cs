@@ -60,7 +60,6 @@ public sealed class XWindowSystem : IDisposable
         start.Environment["DISPLAY"] = Display;
         start.Environment.Remove("SDL_VIDEODRIVER");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        start.Environment.Remove("MIRUKANEA_BENCH");
         foreach (var (name, value) in environment) start.Environment[name] = value;
         return new RunningGame(this, Process.Start(start)!);
     }
