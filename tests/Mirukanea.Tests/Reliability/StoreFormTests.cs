@@ -92,6 +92,26 @@ public sealed class StoreFormTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void A_store_that_another_program_holds_locked_at_the_start_is_told_and_left_as_it_is()
+    {
+        SaveTwice();
+        var before = File.ReadAllBytes(DbPath);
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            holder.Open();
+            using var command = holder.CreateCommand();
+            command.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE prefs SET value = value WHERE key = 'year';";
+            command.ExecuteNonQuery();
+
+            var e = Assert.Throws<DataFolderException>(() => SqliteStore.Open(folder.Path));
+            Assert.Contains("locked", e.Message, StringComparison.Ordinal);
+        }
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.False(File.Exists(DbPath + ".damaged-1"));
+        AssertNextStartShows(2);
+    }
+
+    [Fact]
     public void A_recovery_is_told_on_every_start_until_the_next_save()
     {
         SaveTwice();

@@ -21,13 +21,62 @@ public sealed class XServer : IDisposable
 
     public int Number { get; }
 
+    /// <summary>Runs an X client on this display to its end; returns what it printed, standard output then error.</summary>
+    public string Client(string program, params string[] args)
+    {
+        using var p = Process.Start(ClientStart(program, args))!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill(true);
+            Assert.Fail($"{program} did not finish");
+        }
+        return output.Result + error.Result;
+    }
+
+    /// <summary>Starts an X client on this display and leaves it running; what it prints is read and dropped.</summary>
+    public Process Launch(string program, params string[] args)
+    {
+        var p = Process.Start(ClientStart(program, args))!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private ProcessStartInfo ClientStart(string program, string[] args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display;
+        return start;
+    }
+
+    private static int started;
+
+    // The process id that an X server writes into its display's lock file, or 0 while there is none.
+    private static int LockHolder(int number)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) ? pid : 0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+
     public static XServer Start(int width = 1280, int height = 1024)
     {
         var xvfb = ExternalTool.Find("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed (tools/test-deps.sh installs it)");
-        // Each attempt takes the next free number; a server that lost the race for it exits and the next one is tried.
-        // MIRUKANEA_TEST_DISPLAY (":120") keeps a developer's runs on a number of their own.
-        var first = int.TryParse(Environment.GetEnvironmentVariable("MIRUKANEA_TEST_DISPLAY")?.TrimStart(':'), out var own) ? own : 140 + (Environment.ProcessId % 50);
-        for (var number = first; number < 400; number++)
+        // Each attempt takes the next free number; tests of one run start from different numbers, and a server that
+        // lost the race for a number to another process exits, which the lock file (holding the winner's process
+        // id) tells before its socket is taken for ours.
+        var from = 140 + ((Environment.ProcessId + (Interlocked.Increment(ref started) * 7)) % 200);
+        for (var number = from; number < from + 260; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
             var start = new ProcessStartInfo(xvfb)
@@ -44,8 +93,8 @@ public sealed class XServer : IDisposable
             p.BeginErrorReadLine();
             var socket = $"/tmp/.X11-unix/X{number}";
             var clock = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists(socket) && clock.ElapsedMilliseconds < 10_000) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists(socket)) return new XServer(p, number);
+            while (!p.HasExited && !(File.Exists(socket) && LockHolder(number) == p.Id) && clock.ElapsedMilliseconds < 10_000) Thread.Sleep(20);
+            if (!p.HasExited && File.Exists(socket) && LockHolder(number) == p.Id) return new XServer(p, number);
             if (!p.HasExited) p.Kill(true);
             p.Dispose();
         }

@@ -17,13 +17,7 @@ public sealed class XDesktop : IDisposable
     public XDesktop()
     {
         server = XServer.Start(720, 1100);
-        var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = Display;
-        windowManager = Process.Start(start)!;
-        windowManager.OutputDataReceived += (_, _) => { };
-        windowManager.ErrorDataReceived += (_, _) => { };
-        windowManager.BeginOutputReadLine();
-        windowManager.BeginErrorReadLine();
+        windowManager = server.Launch("openbox");
         // openbox manages the screen once it has named itself on the root window.
         for (var i = 0; i < 100 && !Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal); i++) Thread.Sleep(50);
     }
@@ -31,21 +25,7 @@ public sealed class XDesktop : IDisposable
     public string Display => server.Display;
 
     /// <summary>Runs an X client to its end and returns what it printed.</summary>
-    public string Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = Display;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(30_000))
-        {
-            p.Kill(true);
-            Assert.Fail($"{program} did not finish");
-        }
-        return output.Result + error.Result;
-    }
+    public string Run(string program, params string[] args) => server.Client(program, args);
 
     /// <summary>Waits for the process's window (SDL puts the process id on it), gives it the keyboard and returns its id.</summary>
     public string FocusWindow(int pid, Func<string?> gone)
