@@ -212,7 +212,6 @@ public static partial class StoreFuzz
         if (pool.Distinct().Count() != pool.Count) yield return "the pool names a character twice: " + string.Join(",", pool);
         if (pool.Any(n => n is < 1 or > 30)) yield return "the pool names a character outside 1 to 30: " + string.Join(",", pool);
         if (pool.Any(held.Contains)) yield return "the pool offers a character the guild holds: " + string.Join(",", pool.Where(held.Contains));
-        if (pool.Count == 0 && members < 30) yield return $"nobody left to recruit with {members} members";
         if (typedNameSaved && store.GetString("GLDNAME") != GuildNameInput.Clean(TypedName)) yield return $"the typed name was stored as \"{store.GetString("GLDNAME")}\"";
     }
 

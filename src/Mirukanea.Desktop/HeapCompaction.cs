@@ -8,20 +8,26 @@ namespace Mirukanea.Desktop;
 /// collection runs on a frame that draws nothing, after half a second of such frames, so no motion waits on it,
 /// and only when enough was allocated since the last one: an untouched screen never pays for it.
 /// </summary>
-public sealed class HeapCompaction
+public sealed class HeapCompaction(Func<long> allocated, Action compact)
 {
-    private const int RestFrames = 30;
-    private const long AllocatedSinceLast = 8 << 20;
+    public const int RestFrames = 30;
+    public const long AllocatedSinceLast = 8 << 20;
 
     private long allocatedAtLast;
     private int restingFor;
+
+    /// <summary>The process's own heap: bytes allocated so far, and a blocking, compacting, aggressive collection.</summary>
+    public HeapCompaction()
+        : this(() => GC.GetTotalAllocatedBytes(), () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true))
+    {
+    }
 
     /// <summary>Called every frame with whether it draws anything.</summary>
     public void Frame(bool drawn)
     {
         restingFor = drawn ? 0 : restingFor + 1;
-        if (restingFor != RestFrames || GC.GetTotalAllocatedBytes() - allocatedAtLast < AllocatedSinceLast) return;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        allocatedAtLast = GC.GetTotalAllocatedBytes();
+        if (restingFor != RestFrames || allocated() - allocatedAtLast < AllocatedSinceLast) return;
+        compact();
+        allocatedAtLast = allocated();
     }
 }

@@ -34,18 +34,22 @@ public readonly record struct ResidentMemory(long ResidentKiB, long PeakKiB, lon
     /// code (llvmpipe and LLVM), .NET's code (assemblies, the runtime, JIT-compiled code) and other libraries.
     /// As "name=KiB" fields, the managed heap's committed memory among them.
     /// </summary>
-    public static string Split()
+    public static string Split() => OperatingSystem.IsLinux()
+        ? string.Create(CultureInfo.InvariantCulture, $"{SplitOf(File.ReadLines("/proc/self/smaps"))} gc-committed-kib={GC.GetGCMemoryInfo().TotalCommittedBytes >> 10}")
+        : "";
+
+    /// <summary>The split of an smaps listing: "anonymous-kib=... malloc-heap-kib=... gl-driver-code-kib=... dotnet-code-kib=... other-libraries-kib=...".</summary>
+    public static string SplitOf(IEnumerable<string> smaps)
     {
-        if (!OperatingSystem.IsLinux()) return "";
         long anon = 0, heap = 0, gl = 0, dotnet = 0, other = 0;
         var kind = 0;
-        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        foreach (var line in smaps)
         {
             if (MappingHeader(line))
             {
                 var name = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries) is { Length: 6 } f ? f[5].Trim() : "";
-                kind = name.Length == 0 ? 0
-                    : name == "[heap]" ? 1
+                kind = name == "[heap]" ? 1
+                    : name.Length == 0 || name.StartsWith('[') ? 0
                     : name.Contains("libLLVM", StringComparison.Ordinal) || name.Contains("_dri.so", StringComparison.Ordinal) || name.Contains("libgallium", StringComparison.Ordinal) ? 2
                     : name.EndsWith(".dll", StringComparison.Ordinal) || name.Contains("doublemapper", StringComparison.Ordinal) || name.Contains("libcoreclr", StringComparison.Ordinal) || name.Contains("libclrjit", StringComparison.Ordinal) || name.Contains("/dotnet/", StringComparison.Ordinal) ? 3
                     : 4;
@@ -63,7 +67,7 @@ public readonly record struct ResidentMemory(long ResidentKiB, long PeakKiB, lon
             }
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"anonymous-kib={anon} gc-committed-kib={GC.GetGCMemoryInfo().TotalCommittedBytes >> 10} malloc-heap-kib={heap} gl-driver-code-kib={gl} dotnet-code-kib={dotnet} other-libraries-kib={other}");
+            $"anonymous-kib={anon} malloc-heap-kib={heap} gl-driver-code-kib={gl} dotnet-code-kib={dotnet} other-libraries-kib={other}");
     }
 
     // "7f77ea800000-7f77ecc00000 rw-p 00000000 00:00 0   [name]" starts a mapping; "Rss:   12 kB" is one of its fields.

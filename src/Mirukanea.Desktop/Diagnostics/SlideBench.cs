@@ -8,22 +8,23 @@ namespace Mirukanea.Desktop.Diagnostics;
 /// <summary>
 /// The frames of every slide a script plays (<c>--bench slides</c>): each frame drawn while a tween moves
 /// something is timed (its update and drawing, without the buffer swap), with its draw calls and the script
-/// line whose time was passing, and how many pictures were uploaded and texts laid out in it (the usual
-/// reasons for a slow one). When the window closes, one line per frame goes to stderr
-/// ("bench slide line=N us=T draws=D pictures=P layouts=L") and then "bench slides end"; the benchmark groups
-/// them by screen.
+/// line whose time was passing, and how many pictures were uploaded, texts laid out and collections run in it
+/// (the usual reasons for a slow one). When the window closes, one line per frame goes to stderr
+/// ("bench slide line=N us=T draws=D pictures=P layouts=L collections=C") and then "bench slides end"; the
+/// benchmark groups them by screen.
 /// </summary>
 public sealed class SlideBench : IFrameProbe
 {
     public const string Mode = "slides";
 
-    private readonly List<(int Line, long Ticks, long Draws, int Pictures, long Layouts)> slides = new(4096);
+    private readonly List<(int Line, long Ticks, long Draws, int Pictures, long Layouts, int Collections)> slides = new(4096);
     private FrameParts? parts;
     private long frameStart;
     private long workTicks;
     private bool sliding;
     private int picturesBefore;
     private long layoutsBefore;
+    private int collectionsBefore;
 
     public bool DrawsEveryFrame => false;
 
@@ -37,6 +38,7 @@ public sealed class SlideBench : IFrameProbe
         sliding = Host.Tweens.RunningCount > 0;
         picturesBefore = parts?.Atlas.PictureCount ?? 0;
         layoutsBefore = parts?.Text.LayoutCount ?? 0;
+        collectionsBefore = GC.CollectionCount(0);
         frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -56,15 +58,15 @@ public sealed class SlideBench : IFrameProbe
     public void FrameDrawn(long drawCalls)
     {
         var ticks = workTicks + Stopwatch.GetTimestamp() - frameStart;
-        if (sliding && parts != null) slides.Add((parts.Script?.CurrentLine ?? 0, ticks, drawCalls, parts.Atlas.PictureCount - picturesBefore, parts.Text.LayoutCount - layoutsBefore));
+        if (sliding && parts != null) slides.Add((parts.Script?.CurrentLine ?? 0, ticks, drawCalls, parts.Atlas.PictureCount - picturesBefore, parts.Text.LayoutCount - layoutsBefore, GC.CollectionCount(0) - collectionsBefore));
     }
 
     public void Dispose()
     {
         var text = new StringBuilder();
-        foreach (var (line, ticks, draws, pictures, layouts) in slides)
+        foreach (var (line, ticks, draws, pictures, layouts, collections) in slides)
         {
-            text.Append(CultureInfo.InvariantCulture, $"bench slide line={line} us={ticks * 1_000_000.0 / Stopwatch.Frequency:F0} draws={draws} pictures={pictures} layouts={layouts}\n");
+            text.Append(CultureInfo.InvariantCulture, $"bench slide line={line} us={ticks * 1_000_000.0 / Stopwatch.Frequency:F0} draws={draws} pictures={pictures} layouts={layouts} collections={collections}\n");
         }
         Console.Error.Write(text.Append("bench slides end\n").ToString());
     }
