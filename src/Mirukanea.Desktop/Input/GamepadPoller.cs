@@ -38,6 +38,38 @@ public sealed class GamepadPoller(Action<Control> press, Action<Control> release
     /// <summary>The index of the pad that drives (-1 when none is connected).</summary>
     public int Driving => driving;
 
+    /// <summary>
+    /// Whether the buttons come from the window's events (<see cref="ButtonDown"/>, <see cref="ButtonUp"/>), so a
+    /// button tapped inside one frame is a press and a release; the stick is read from the state all the same.
+    /// </summary>
+    public bool ButtonsFromEvents { get; set; }
+
+    /// <summary>A button of a connected pad went down.</summary>
+    public void ButtonDown(Buttons button)
+    {
+        if (!ButtonsFromEvents || BoundTo(button) is not { } control || !down.Add(button)) return;
+        press(control);
+        repeat.Start(control);
+    }
+
+    public void ButtonUp(Buttons button)
+    {
+        if (!ButtonsFromEvents || BoundTo(button) is not { } control || !down.Remove(button)) return;
+        release(control);
+        repeat.Stop(control);
+    }
+
+    private static Control? BoundTo(Buttons button)
+    {
+        foreach (var (b, c) in Bindings)
+        {
+            if (b == button) return c;
+        }
+        return null;
+    }
+
+    private static bool IsStick(Buttons b) => b is Buttons.LeftThumbstickUp or Buttons.LeftThumbstickDown or Buttons.LeftThumbstickLeft or Buttons.LeftThumbstickRight;
+
     public void Poll()
     {
         var state = default(GamePadState);
@@ -59,6 +91,7 @@ public sealed class GamepadPoller(Action<Control> press, Action<Control> release
         if (first < 0) return;
         foreach (var (button, control) in Bindings)
         {
+            if (ButtonsFromEvents && !IsStick(button)) continue;
             var isDown = IsDown(state, button);
             if (isDown && down.Add(button))
             {
