@@ -39,8 +39,9 @@ public sealed class GamepadPoller(Action<Control> press, Action<Control> release
     public int Driving => driving;
 
     /// <summary>
-    /// Whether the buttons come from the window's events (<see cref="ButtonDown"/>, <see cref="ButtonUp"/>), so a
-    /// button tapped inside one frame is a press and a release; the stick is read from the state all the same.
+    /// Whether the buttons also come from the window's events (<see cref="ButtonDown"/>, <see cref="ButtonUp"/>), so a
+    /// button tapped inside one frame is a press and a release. The state is still read each frame (for the stick,
+    /// and for a button whose events never came): a button already held by its event is not pressed again.
     /// </summary>
     public bool ButtonsFromEvents { get; set; }
 
@@ -68,8 +69,6 @@ public sealed class GamepadPoller(Action<Control> press, Action<Control> release
         return null;
     }
 
-    private static bool IsStick(Buttons b) => b is Buttons.LeftThumbstickUp or Buttons.LeftThumbstickDown or Buttons.LeftThumbstickLeft or Buttons.LeftThumbstickRight;
-
     public void Poll()
     {
         var state = default(GamePadState);
@@ -91,7 +90,6 @@ public sealed class GamepadPoller(Action<Control> press, Action<Control> release
         if (first < 0) return;
         foreach (var (button, control) in Bindings)
         {
-            if (ButtonsFromEvents && !IsStick(button)) continue;
             var isDown = IsDown(state, button);
             if (isDown && down.Add(button))
             {

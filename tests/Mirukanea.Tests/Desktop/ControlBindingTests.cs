@@ -123,8 +123,18 @@ public sealed class ControlBindingTests
 
         Assert.Equal(["+Activate", "-Activate", "+Up"], events);
 
+        // Held, the event and the state both say so: one press, and the release of the event lets go.
+        events.Clear();
+        pads[0] = new GamePadState(new Vector2(0, 0.9f), Vector2.Zero, 0f, 0f, [Buttons.B]);
+        poller.ButtonDown(Buttons.B);
+        poller.Poll();
+        poller.Poll();
+        poller.ButtonUp(Buttons.B);
+        Assert.Equal(["+Back", "-Back"], events);
+
         // Read from the state instead, the same quick tap is never seen.
         events.Clear();
+        pads[0] = new GamePadState(new Vector2(0, 0.9f), Vector2.Zero, 0f, 0f, []);
         var polled = new GamepadPoller(c => events.Add("+" + c), c => events.Add("-" + c), i => pads[i] ?? GamePadState.Default);
         polled.ButtonDown(Buttons.A);
         polled.ButtonUp(Buttons.A);
