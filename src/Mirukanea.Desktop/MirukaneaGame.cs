@@ -5,6 +5,7 @@ using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
 using Mirukanea.Desktop.Services;
+using Mirukanea.Desktop.Settings;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Desktop;
@@ -42,6 +43,8 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private SceneRenderer? renderer;
     private FrameThrottle? throttle;
     private InputOverlay? overlay;
+    private DisplaySettings display = DisplaySettings.Defaults;
+    private (int Width, int Height) windowed;
     private Element? restingOn;
     private int restingFrames;
     private string? tip;
@@ -139,6 +142,11 @@ public sealed class MirukaneaGame : Game, IScriptHost
         WindowIcon.Set(Window.Handle, assets);
         // The scene and the started game are needed from here on; a broken asset surfaces here.
         starting.HandOver();
+        display = DisplaySettings.Load(services.DataFolder);
+        TextSizeButton.Register(NextTextSize);
+        ApplyTextSize();
+        // A scripted run always opens in a window of the same size.
+        if (display.FullScreen && script == null) ToggleFullScreen();
         FitWindow();
         layout.Apply(Host.Scene.Root);
         view.Build(Host.Scene.Root);
@@ -269,8 +277,39 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     private void PressControl(Control c)
     {
-        if (c == Control.FullScreen) graphics.ToggleFullScreen();
+        if (c == Control.FullScreen) ToggleFullScreen();
         else navigator.Press(c);
+    }
+
+    // Leaving full screen gives the window back the size it had: the resize that full screen made is not kept.
+    private void ToggleFullScreen()
+    {
+        if (!graphics.IsFullScreen) windowed = (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+        graphics.ToggleFullScreen();
+        if (!graphics.IsFullScreen && windowed.Width > 0)
+        {
+            graphics.PreferredBackBufferWidth = windowed.Width;
+            graphics.PreferredBackBufferHeight = windowed.Height;
+            graphics.ApplyChanges();
+        }
+        display = display with { FullScreen = graphics.IsFullScreen };
+        display.Save(services.DataFolder);
+    }
+
+    private void NextTextSize()
+    {
+        display = display with { TextSize = display.NextTextSize };
+        ApplyTextSize();
+        display.Save(services.DataFolder);
+    }
+
+    private void ApplyTextSize()
+    {
+        text!.TextScale = display.TextScale;
+        TextSizeButton.Show(display.TextSize);
+        // Every label's look changed: nothing of the still layer can be copied.
+        renderer!.ResetStillLayer();
+        resized = true;
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)

@@ -34,38 +34,11 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 
     public string Format() => string.Create(CultureInfo.InvariantCulture, $"{X} {Y} {Width} {Height}\n");
 
-    public static WindowPlacement? Load(string dataFolder)
-    {
-        try
-        {
-            var file = Path.Combine(dataFolder, FileName);
-            if (!File.Exists(file)) return null;
-            // The file is tiny; a long one is not ours.
-            if (new FileInfo(file).Length > 200) return null;
-            return Parse(File.ReadAllText(file));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    public static WindowPlacement? Load(string dataFolder) =>
+        Settings.KeptFile.Read(Path.Combine(dataFolder, FileName)) is { } text ? Parse(text) : null;
 
     /// <summary>Writes the placement through a temporary file, so a crash mid-write never leaves half a file.</summary>
-    public void Save(string dataFolder)
-    {
-        var file = Path.Combine(dataFolder, FileName);
-        var temp = file + ".tmp";
-        try
-        {
-            File.WriteAllText(temp, Format());
-            File.Move(temp, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Losing the window's size is not worth stopping the game for.
-            Console.Error.WriteLine($"Mirukanea: {file}: the window's size was not kept: {e.Message}");
-        }
-    }
+    public void Save(string dataFolder) => Settings.KeptFile.Write(Path.Combine(dataFolder, FileName), Format(), "the window's size and place");
 
     /// <summary>Keeps a title-bar's worth of the window on a display of that size, so it can always be dragged back.</summary>
     public WindowPlacement KeptOn(int displayWidth, int displayHeight)

@@ -11,12 +11,15 @@ public sealed class XDesktop : IDisposable
 {
     public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "import"];
 
+    public const int Width = 720;
+    public const int Height = 1100;
+
     private readonly XServer server;
     private readonly Process windowManager;
 
     public XDesktop()
     {
-        server = XServer.Start(720, 1100);
+        server = XServer.Start(Width, Height);
         var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["DISPLAY"] = Display;
         windowManager = Process.Start(start)!;
