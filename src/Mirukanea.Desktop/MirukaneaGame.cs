@@ -74,8 +74,8 @@ public sealed class MirukaneaGame : Game, IScriptHost
         pointer = new PointerInput(view, layout, fit, editing);
         navigator = new FocusNavigator(this);
         pointer.Clicked += navigator.Tapped;
-        keyboard = new KeyboardPoller(PressControl, navigator.Release, () => editing.Focused != null);
-        gamepad = new GamepadPoller(PressControl, navigator.Release);
+        keyboard = new KeyboardPoller(c => PressControl(c, pad: false), navigator.Release, () => editing.Focused != null);
+        gamepad = new GamepadPoller(c => PressControl(c, pad: true), navigator.Release);
         Window.Title = "ミルカネア";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -275,8 +275,13 @@ public sealed class MirukaneaGame : Game, IScriptHost
         }
     }
 
-    private void PressControl(Control c)
+    private void PressControl(Control c, bool pad)
     {
+        if (c != Control.None && navigator.PadInUse != pad)
+        {
+            navigator.PadInUse = pad;
+            navigator.Changed = true;
+        }
         if (c == Control.FullScreen) ToggleFullScreen();
         else navigator.Press(c);
     }
@@ -487,7 +492,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     public FocusNavigator Navigator => navigator;
 
-    public void KeyDown(Keys key, bool shift, bool alt) => PressControl(KeyBindings.For(key, shift, alt, editing.Focused != null));
+    public void KeyDown(Keys key, bool shift, bool alt) => PressControl(KeyBindings.For(key, shift, alt, editing.Focused != null), pad: false);
 
     public void KeyUp(Keys key, bool shift, bool alt) => navigator.Release(KeyBindings.For(key, shift, alt, typing: false));
 

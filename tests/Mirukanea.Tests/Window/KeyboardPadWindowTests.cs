@@ -20,9 +20,54 @@ public sealed class KeyboardPadWindowTests
     public void The_first_month_plays_without_the_mouse(string script)
     {
         using var game = new GameProcess();
-        WindowScripts.Play(game, script, game.DataDir, seed: Seed);
+        var screens = WindowScripts.ScreenshotFolder(game);
+        WindowScripts.Play(game, script, screens, seed: Seed);
         AssertFirstMonthSaved(game);
     }
+
+    // A new guild's first member on the training card, the ring on its attack raise (where the card puts it).
+    private const string TrainingCard = """
+        wait 0.2
+        press LongPress_MENU 15
+        wait 0.6
+        press LongPress_MENU 19
+        wait 0.6
+        press LongPress_MENU 18
+        wait 0.6
+        press LongPress_MENU 17
+        wait 0.6
+        key 4
+        wait 1
+        key Enter
+        wait 1
+        """;
+
+    [Fact]
+    public void Holding_Enter_or_A_on_a_training_raise_repeats_exactly_as_holding_the_mouse()
+    {
+        // The training card's numbers and the money, on the card after the hold and in the save after returning.
+        string After(string hold)
+        {
+            using var game = new GameProcess();
+            var dump = Path.Combine(game.DataDir, "card.json");
+            var script = game.WriteScript($"{TrainingCard}\n{hold}\nwait 0.5\ndump \"{dump}\"\npress LongPress_MENU 17\nwait 0.5\n");
+            var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script, "--seed", "3");
+            Assert.True(code == 0, hold + ": " + output);
+            var card = Texts(dump).Where(t => t.Key.Contains("GuildMember", StringComparison.Ordinal)).OrderBy(t => t.Key, StringComparer.Ordinal);
+            return Money(game) + " | " + string.Join(", ", card.Select(t => t.Value));
+        }
+
+        var mouse = After("hold Main_BTN/BTN_LvUP/LvUP_atk 2");
+        Assert.Equal(mouse, After("key Enter 2"));
+        Assert.Equal(mouse, After("pad A 2"));
+        // A short press raises once: the hold spent more, so it did repeat.
+        Assert.True(Gold(After("key Enter")) > Gold(mouse), mouse);
+    }
+
+    private static int Gold(string shown) => int.Parse(shown.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+
+    // The money the saved game holds, as a new start shows it.
+    private static string Money(GameProcess game) => Header(game).Split(" | ")[0];
 
     [XDesktopFact]
     public void The_first_month_plays_with_real_key_presses_on_an_X_server()
@@ -121,9 +166,16 @@ public sealed class KeyboardPadWindowTests
         var dump = Path.Combine(game.DataDir, "header.json");
         var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", game.WriteScript($"wait 0.2\ndump \"{dump}\"\n"));
         Assert.True(code == 0, output);
+        var texts = Texts(dump);
+        return $"{texts.GetValueOrDefault("UI/Money/Text")} | {texts.GetValueOrDefault("UI/Vault/Text")} | {texts.GetValueOrDefault("UI/Day/Text")}";
+    }
+
+    // Every label's text in a scene dump, by path.
+    private static Dictionary<string, string> Texts(string dump)
+    {
         var texts = new Dictionary<string, string>();
         Walk(System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("elements"));
-        return $"{texts.GetValueOrDefault("UI/Money/Text")} | {texts.GetValueOrDefault("UI/Vault/Text")} | {texts.GetValueOrDefault("UI/Day/Text")}";
+        return texts;
 
         void Walk(System.Text.Json.JsonElement list)
         {
