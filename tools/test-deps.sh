@@ -4,7 +4,7 @@
 # sweeps, and Wine for the Windows release. Quiet when everything is already there; never fails the caller:
 # without the programs those tests are skipped (unless MIRUKANEA_FULL_TESTS=1 requires them).
 set -uo pipefail
-packages=(xvfb openbox xdotool imagemagick x11-apps x11-utils strace wine64 python3)
+packages=(xvfb openbox xdotool imagemagick x11-apps x11-utils xclip strace wine64 python3)
 command -v dpkg-query >/dev/null 2>&1 || exit 0
 missing=()
 for p in "${packages[@]}"; do

@@ -21,15 +21,7 @@ public static class FlipRun
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, SqliteStore.FileName);
         Clear(folder);
-        GameState.Reset();
-        using (var store = SqliteStore.Open(folder))
-        {
-            Host.UseStore(store);
-            SaveFixture.Fill(1);
-            main.save();
-            SaveFixture.Fill(2);
-            main.save();
-        }
+        SaveFixture.WriteTwoSaves(folder);
         var pristine = File.ReadAllBytes(path);
         var current = SaveFixture.Expected(2);
         var previous = SaveFixture.Expected(1);

@@ -3,6 +3,8 @@ using Mirukanea.Reliability;
 
 // The long forms of the reliability runs, and the child processes they start.
 // Usage: Mirukanea.Reliability kills N | flips N | fuzz N [READER [ASSETS]] | soak N | all | save-loop DIR | hold-lock DIR | crash DIR | window-soak MINUTES [idle]
+//        | kill-sweep [STEP] | damage [PER-PAGE] | store-step STEP DIR
+//        | store-fuzz N [FIRST-SEED]
 var command = args.Length > 0 ? args[0] : "all";
 var count = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) ? n : 0;
 var work = Path.Combine(Path.GetTempPath(), "mirukanea-reliability", Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -13,6 +15,7 @@ switch (command)
     case "save-loop": return SaveLoop.Run(args[1]);
     case "hold-lock": return SaveLoop.HoldLock(args[1]);
     case "crash": return SaveLoop.Crash(args[1]);
+    case "store-step": return SyscallKillRun.Step(args[1], args[2]);
 }
 
 if (command is "kills" or "all")
@@ -28,6 +31,26 @@ if (command is "flips" or "all")
     Console.WriteLine(report);
     foreach (var f in report.Failures.Take(20)) Console.WriteLine("  " + f);
     failed |= report.Failures.Count > 0;
+}
+if (command is "kill-sweep" or "all")
+{
+    // Every file system call of each step, of any kind (the tests kill at the calls that change the disk).
+    foreach (var step in args.Length > 1 ? args[1..2] : ["first-start", "save", "recover"])
+    {
+        var report = SyscallKillRun.Run(step, Path.Combine(work, "sweep-" + step), everyCall: true, parallel: 6);
+        Console.WriteLine(report);
+        foreach (var f in report.Failures.Take(20)) Console.WriteLine("  " + f);
+        failed |= report.Failures.Count > 0 || report.Killed != report.Calls;
+    }
+}
+if (command is "damage" or "all")
+{
+    foreach (var report in (DamageRun.Report[])[DamageRun.PageOne(Path.Combine(work, "page1")), DamageRun.Log(Path.Combine(work, "wal"), count > 0 ? count : 64)])
+    {
+        Console.WriteLine(report);
+        foreach (var f in report.Failures.Take(20)) Console.WriteLine("  " + f);
+        failed |= report.Failures.Count > 0;
+    }
 }
 if (command is "fuzz" or "all")
 {
@@ -46,6 +69,14 @@ if (command is "soak" or "all")
     Console.WriteLine(report);
     foreach (var b in report.Breaks.Take(20)) Console.WriteLine("  " + b);
     failed |= report.Breaks.Count > 0;
+}
+if (command is "store-fuzz")
+{
+    var firstSeed = args.Length > 2 && int.TryParse(args[2], CultureInfo.InvariantCulture, out var f) ? f : 1;
+    var report = StoreFuzz.Run(count > 0 ? count : 200, firstSeed, AppContext.BaseDirectory, Path.Combine(work, "store-fuzz"), Console.Out);
+    Console.WriteLine(report);
+    foreach (var m in report.Messages.Take(50)) Console.WriteLine("  " + m);
+    failed |= !report.Clean;
 }
 if (command is "window-soak")
 {

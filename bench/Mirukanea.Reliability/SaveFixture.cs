@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+using Mirukanea.Desktop.Store;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Reliability;
@@ -44,6 +46,44 @@ public static class SaveFixture
         var store = new MemoryStore();
         foreach (var key in SaveKeys.All) key.Save(store);
         return store.Values;
+    }
+
+    /// <summary>Saves 1 and 2 into the store through the game's own save point.</summary>
+    public static void SaveTwice(SqliteStore store)
+    {
+        Host.UseStore(store);
+        Fill(1);
+        main.save();
+        Fill(2);
+        main.save();
+    }
+
+    /// <summary>A store in the folder holding saves 1 and 2, closed again.</summary>
+    public static void WriteTwoSaves(string folder)
+    {
+        GameState.Reset();
+        using var store = SqliteStore.Open(folder);
+        SaveTwice(store);
+    }
+
+    /// <summary>The game started on the folder: its store opened and the save in it loaded.</summary>
+    public static SqliteStore Start(string folder)
+    {
+        GameState.Reset();
+        var store = SqliteStore.Open(folder);
+        Host.UseStore(store);
+        main.load();
+        return store;
+    }
+
+    /// <summary>SQL run on a store file from outside the game, as another tool (or damage) would change it.</summary>
+    public static object? Sql(string path, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var command = c.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
     }
 
     /// <summary>The first key whose value differs, or null when the two saves are the same.</summary>

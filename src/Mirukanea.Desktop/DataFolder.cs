@@ -20,15 +20,21 @@ public static class DataFolder
         return Path.Combine(root, "Mirukanea");
     }
 
-    /// <summary>Creates the folder and proves it can be written; the message says why not otherwise.</summary>
+    /// <summary>
+    /// Creates the folder (for the player only) and proves it can be written; the message says why not otherwise.
+    /// The proof is a new file of a fresh name, so that no link left in the folder is ever written through.
+    /// </summary>
     public static string? Prepare(string folder)
     {
         try
         {
-            Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, ".write-test");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var probe = Path.Combine(folder, ".write-test-" + Guid.NewGuid().ToString("N"));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                // Created and removed again.
+            }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -24,8 +24,8 @@ public static class DesktopApp
         var options = Options.Parse(args, out var error);
         if (error != null)
         {
-            Console.Error.WriteLine("Mirukanea: " + error);
-            Console.Error.WriteLine(Options.Usage);
+            // One line, so that a launcher or a log shows the whole reason.
+            Console.Error.WriteLine($"Mirukanea: {error} ({Options.Usage})");
             return ExitBadArguments;
         }
         if (options.EmptyWindow)
@@ -58,6 +58,8 @@ public static class DesktopApp
         // which disposes the graphics device and quits SDL.
         var closing = new ExitSequence(t => Console.Error.WriteLine(t));
         LazyMusic? music = null;
+        EffectsPlayer? sound = null;
+        closing.Add("the sound effects", () => sound?.Dispose());
         closing.Add("the music", () => music?.Dispose());
         closing.Add("the save store", () =>
         {
@@ -71,6 +73,10 @@ public static class DesktopApp
             var services = new DesktopServices(dataFolder);
             var player = new LazyMusic(assets);
             music = player;
+            // A scripted run (the tests, the documentation's screenshots) clicks hundreds of times a second: it
+            // keeps quiet rather than rattle the speakers of whoever runs the tests.
+            var effects = new EffectsPlayer(assets, dataFolder, player) { Muted = script != null };
+            sound = effects;
             var seed = options.Seed ?? TimeSeed();
             // The scene loads and the game starts while the window and its graphics device are being made;
             // the window takes the game over from this work before its first frame (StartupWork.HandOver).
@@ -81,7 +87,10 @@ public static class DesktopApp
                 PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
+                // A save that had to move to a new file (its old one damaged) is told like a recovery at start.
+                store.Tell = SaveStatus.Tell;
                 Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, player, new HouseAdNetwork());
+                Host.UseSound(effects);
                 // The text tables are read again whenever a screen needs them; a broken one stops start-up
                 // here, naming its file, row and field, rather than in the middle of play.
                 EquipmentNames.Validate();
@@ -111,11 +120,19 @@ public static class DesktopApp
         {
             return CannotStart(e.Message);
         }
-        catch (AggregateException e) when (e.InnerException is AssetException or DataFolderException or StoreInUseException)
+        catch (AggregateException e) when (e.InnerException is StoreInUseException inUse)
+        {
+            return AlreadyRunning(inUse, script != null);
+        }
+        catch (StoreInUseException e)
+        {
+            return AlreadyRunning(e, script != null);
+        }
+        catch (AggregateException e) when (e.InnerException is AssetException or DataFolderException)
         {
             return CannotStart(e.InnerException.Message);
         }
-        catch (Exception e) when (e is DataFolderException or StoreInUseException)
+        catch (DataFolderException e)
         {
             return CannotStart(e.Message);
         }
@@ -135,6 +152,18 @@ public static class DesktopApp
     /// <summary>Every picture the scene names (the home screen's, and those that services switch on at start).</summary>
     private static IEnumerable<string> ScenePictures(Scene scene) =>
         scene.Root.Descendants().Where(e => e.Image?.Picture != null && !e.IsTemplate).Select(e => e.Image!.Picture!);
+
+    /// <summary>What a second copy on the same data folder shows the player, in a window as well as on stderr.</summary>
+    public const string AlreadyRunningText = "ミルカネアはこのデータフォルダですでに起動しています。\n起動中のウィンドウをお使いください。";
+
+    // A second copy started from a menu has no terminal: the refusal is shown in a message box too (not in a
+    // scripted run, which nobody watches).
+    private static int AlreadyRunning(StoreInUseException e, bool scripted)
+    {
+        var code = CannotStart(e.Message);
+        if (!scripted) Sdl.MessageBox.ShowError("ミルカネア", AlreadyRunningText + "\n\n" + e.Message);
+        return code;
+    }
 
     private static int CannotStart(string message)
     {

@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
+using Mirukanea.Desktop.Sdl;
 using Mirukanea.Desktop.Services;
 using Mirukanea.Desktop.Settings;
 using Mirukanea.Platform;
@@ -15,7 +16,7 @@ namespace Mirukanea.Desktop;
 /// step of 1/60 s (tweens, delayed calls, per-frame work), the game's per-frame operation runs, the host lays
 /// out lists and scroll views, and the scene is drawn - only when something changed.
 /// </summary>
-public sealed class MirukaneaGame : Game, IScriptHost
+public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 {
     public const float Step = 1f / 60f;
     private const int DefaultWidth = 540;
@@ -33,6 +34,8 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private readonly FocusNavigator navigator;
     private readonly KeyboardPoller keyboard;
     private readonly GamepadPoller gamepad;
+    private readonly WindowPlacer placer;
+    private readonly InputEvents input = SdlEvents.Queue;
     private readonly BenchProbe bench = new();
     private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
     private double nextFrameMs;
@@ -44,7 +47,6 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private FrameThrottle? throttle;
     private InputOverlay? overlay;
     private DisplaySettings display = DisplaySettings.Defaults;
-    private (int Width, int Height) windowed;
     private Element? restingOn;
     private int restingFrames;
     private string? tip;
@@ -52,6 +54,12 @@ public sealed class MirukaneaGame : Game, IScriptHost
     private MouseState lastMouse;
     private bool firstFrame = true;
     private bool resized;
+    // Frames still owed in full: the frame after a change of the window is drawn once more, since a GL driver may
+    // learn of the window's new size only at the first present (Mesa then shows the first frame cut and shifted).
+    private int redraw = WholeFrames;
+    private const int WholeFrames = 2;
+    private int heldBackFrames;
+    private Vector2 lastPointer;
     private bool cursorIsHand;
     private Element? imeField;
     private RectF imeCaret;
@@ -76,6 +84,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         pointer.Clicked += navigator.Tapped;
         keyboard = new KeyboardPoller(c => PressControl(c, pad: false), navigator.Release, () => editing.Focused != null);
         gamepad = new GamepadPoller(c => PressControl(c, pad: true), navigator.Release);
+        placer = new WindowPlacer(Window, graphics);
         Window.Title = "ミルカネア";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -84,15 +93,24 @@ public sealed class MirukaneaGame : Game, IScriptHost
         IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         Window.ClientSizeChanged += (_, _) => resized = true;
-        // A scripted run always opens at the same size and never changes what the player keeps.
-        if (script == null) Exiting += (_, _) => KeepPlacement();
+        Exiting += (_, _) =>
+        {
+            // A scripted run always opens at the same size and never changes where the player keeps the window.
+            if (script == null) KeepPlacement();
+            if (ClosedByPlayer) SaveOnClose();
+        };
         Window.TextInput += OnTextInput;
-        // Key-down events repeat while the key is held, as a player expects of Backspace.
+        // Without SDL's events, MonoGame's key-down events (repeated while held) still delete.
         Window.KeyDown += (_, e) =>
         {
-            if (e.Key == Keys.Back) editing.Backspace();
+            if (!SdlEvents.Available && e.Key == Keys.Back && editing.Focused != null) editing.Backspace();
         };
+        // Every press and release, key and wheel turn from here on reaches the frame in order, however quick.
+        SdlEvents.Install();
     }
+
+    /// <summary>The window's input, event by event; other handlers may be added here, ahead of the pointer and keys.</summary>
+    public InputEvents Input => input;
 
     public int ExitCode { get; private set; }
 
@@ -100,27 +118,13 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     protected override void Initialize()
     {
-        if (script == null && WindowPlacement.Load(services.DataFolder) is { } kept)
+        placer.SetMinimumSize();
+        if (script == null)
         {
-            // Where the player left the window last time, kept on the display it opens on.
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            var p = kept.KeptOn(mode.Width, mode.Height);
-            graphics.PreferredBackBufferWidth = p.Width;
-            graphics.PreferredBackBufferHeight = p.Height;
-            graphics.ApplyChanges();
-            Window.Position = new Point(p.X, p.Y);
-        }
-        else if (script == null)
-        {
-            // A taller window where the screen has room, always 9:16.
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            var h = Math.Clamp((int)(mode.Height * 0.85f) / 16 * 16, DefaultHeight, 1920);
-            if (mode.Height > 0 && h > DefaultHeight)
-            {
-                graphics.PreferredBackBufferHeight = h;
-                graphics.PreferredBackBufferWidth = h * 9 / 16;
-                graphics.ApplyChanges();
-            }
+            // Where the player left the window last time, or a first window sized to the display.
+            var displays = SdlWindow.Displays();
+            var first = displays.Count > 0 ? WindowFit.FirstOn(displays[0], DefaultWidth, DefaultHeight) : new WindowPlacement(0, 0, DefaultWidth, DefaultHeight);
+            placer.Place(WindowPlacement.Load(services.DataFolder) ?? first);
         }
         base.Initialize();
     }
@@ -140,6 +144,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
         SdlTextInput.Install();
         WindowIcon.Set(Window.Handle, assets);
+        WindowTitle.SetUtf8(Window.Handle, Window.Title);
         // The scene and the started game are needed from here on; a broken asset surfaces here.
         starting.HandOver();
         display = DisplaySettings.Load(services.DataFolder);
@@ -163,7 +168,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
     // sleep there would only hold back the home screen.
     private void Pace()
     {
-        if (script != null || firstFrame) return;
+        if ((script != null && !PlayerHasWindow) || firstFrame) return;
         var now = pace.Elapsed.TotalMilliseconds;
         nextFrameMs += 1000.0 / 60.0;
         if (nextFrameMs < now - 50) nextFrameMs = now;
@@ -176,6 +181,12 @@ public sealed class MirukaneaGame : Game, IScriptHost
         starting.AssertOnGameThread();
         Pace();
         bench.BeginWork();
+        // Shown, exposed, resized, restored, on another display, focus back: what the window showed may be gone.
+        if (SdlEvents.Window.TakeLost())
+        {
+            redraw = WholeFrames;
+            resized = true;
+        }
         if (resized)
         {
             resized = false;
@@ -187,9 +198,13 @@ public sealed class MirukaneaGame : Game, IScriptHost
                 graphics.ApplyChanges();
             }
         }
+        placer.Update();
         var refit = FitWindow();
-        if (IsActive || script != null) ReadInput();
+        ReadInput();
         script?.Tick(this);
+        // A minimised or unfocused window is one the player is not watching (a scripted run is always watched,
+        // but for the time it hands the window to the player).
+        Host.PlayerAway = (script == null || PlayerHasWindow) && !(SdlEvents.Available ? SdlEvents.Window.Attended : IsActive);
 
         if (script == null)
         {
@@ -217,10 +232,10 @@ public sealed class MirukaneaGame : Game, IScriptHost
         UpdateFieldFocus();
         navigator.Update();
         UpdateTooltip();
-        if (bench.Tick()) Exit();
+        if (bench.Tick()) Quit();
         MemoryLog();
 
-        var needsDraw = firstFrame || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
+        var needsDraw = firstFrame || redraw > 0 || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
             || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || bench.ForceDraw;
         if (!needsDraw) SuppressDraw();
         bench.PauseWork();
@@ -244,35 +259,89 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     private void ReadInput()
     {
-        var mouse = Mouse.GetState(Window);
-        var keys = Keyboard.GetState();
-        var at = new Vector2(mouse.X, mouse.Y);
-        if (script == null)
+        var playing = script == null || PlayerHasWindow;
+        if (!SdlEvents.Available) PollInput(playing);
+        input.Dispatch(this);
+        if (playing)
         {
-            if (mouse.Position != lastMouse.Position)
-            {
-                pointer.Move(at);
-                navigator.HideRing();
-            }
-            if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released) pointer.Down(at);
-            if (mouse.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) pointer.Up(at);
-            var wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
-            if (wheel != 0) pointer.Wheel(at, wheel / 120f);
+            if (SdlEvents.Available) keyboard.Tick();
             var hand = pointer.Hover != null;
             if (hand != cursorIsHand)
             {
                 cursorIsHand = hand;
                 Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
             }
-            keyboard.Poll(keys);
         }
         gamepad.Poll();
-        lastMouse = mouse;
-        while (SdlTextInput.TryTake(out var final, out var typed))
+    }
+
+    /// <summary>
+    /// The frame's own handling of an event, after every added handler let it pass: the pointer taps and scrolls,
+    /// keys go through the key bindings (a press and a release each, however quick), Backspace deletes in a field
+    /// (repeating while held), text is typed. A scripted run takes only typed text from the window, so a stray
+    /// mouse cannot change what the script plays, unless the script hands the window to the player.
+    /// </summary>
+    public bool Handle(in InputEvent e)
+    {
+        switch (e.Kind)
         {
-            if (final) editing.Type(typed);
-            else editing.Compose(typed);
+            case InputKind.Text:
+                editing.Type(e.Text ?? "");
+                return true;
+            case InputKind.Composition:
+                editing.Compose(e.Text ?? "");
+                return true;
+            case InputKind.KeyDown when e.Key == Keys.Back && editing.Focused != null:
+                editing.Backspace();
+                return true;
         }
+        if (script != null && !PlayerHasWindow) return false;
+        var at = new Vector2(e.X, e.Y);
+        switch (e.Kind)
+        {
+            case InputKind.PointerMove:
+                pointer.Move(at);
+                navigator.HideRing();
+                lastPointer = at;
+                return true;
+            case InputKind.PointerDown when e.Button == 1:
+                pointer.Move(at);
+                pointer.Down(at);
+                lastPointer = at;
+                return true;
+            case InputKind.PointerUp when e.Button == 1:
+                pointer.Move(at);
+                pointer.Up(at);
+                lastPointer = at;
+                return true;
+            case InputKind.Wheel:
+                pointer.Wheel(lastPointer, e.Amount);
+                return true;
+            case InputKind.KeyDown when !e.Repeat:
+                keyboard.KeyDown(e.Key, e.Mods.HasFlag(KeyMods.Shift), e.Mods.HasFlag(KeyMods.Alt));
+                return true;
+            case InputKind.KeyUp:
+                keyboard.KeyUp(e.Key);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // Without SDL's event watch: the state once a frame (a press and release inside one frame are lost).
+    private void PollInput(bool playing)
+    {
+        var mouse = Mouse.GetState(Window);
+        if (playing && IsActive)
+        {
+            if (mouse.Position != lastMouse.Position) input.Post(InputEvent.Move(mouse.X, mouse.Y));
+            if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released) input.Post(InputEvent.Down(mouse.X, mouse.Y));
+            if (mouse.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) input.Post(InputEvent.Up(mouse.X, mouse.Y));
+            var wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
+            if (wheel != 0) input.Post(new InputEvent(InputKind.Wheel, mouse.X, mouse.Y, Amount: wheel / 120f));
+            keyboard.Poll(Keyboard.GetState());
+        }
+        lastMouse = mouse;
     }
 
     private void PressControl(Control c, bool pad)
@@ -286,19 +355,14 @@ public sealed class MirukaneaGame : Game, IScriptHost
         else navigator.Press(c);
     }
 
-    // Leaving full screen gives the window back the size it had: the resize that full screen made is not kept.
+    // Leaving full screen gives the window back the size it had (the placer keeps it); the choice is kept for the next start.
     private void ToggleFullScreen()
     {
-        if (!graphics.IsFullScreen) windowed = (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
-        graphics.ToggleFullScreen();
-        if (!graphics.IsFullScreen && windowed.Width > 0)
-        {
-            graphics.PreferredBackBufferWidth = windowed.Width;
-            graphics.PreferredBackBufferHeight = windowed.Height;
-            graphics.ApplyChanges();
-        }
+        placer.ToggleFullScreen();
+        redraw = WholeFrames;
         display = display with { FullScreen = graphics.IsFullScreen };
         display.Save(services.DataFolder);
+        resized = true;
     }
 
     private void NextTextSize()
@@ -314,13 +378,14 @@ public sealed class MirukaneaGame : Game, IScriptHost
         TextSizeButton.Show(display.TextSize);
         // Every label's look changed: nothing of the still layer can be copied.
         renderer!.ResetStillLayer();
+        redraw = WholeFrames;
         resized = true;
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
         // Without SDL's own events, MonoGame's characters are the fallback (no composition, BMP only).
-        if (SdlTextInput.Available || char.IsControl(e.Character)) return;
+        if (SdlEvents.Available || char.IsControl(e.Character)) return;
         editing.Type(e.Character.ToString());
     }
 
@@ -373,7 +438,29 @@ public sealed class MirukaneaGame : Game, IScriptHost
         editing.Changed = false;
         navigator.Changed = false;
         firstFrame = false;
+        if (redraw > 0) redraw--;
         base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// A frame is presented only when the back buffer has the window's size: while the window system has not
+    /// yet given the window its size (the first frames, a switch to or from full screen) a frame drawn at the old
+    /// size would show part of the screen in part of the window. Such a frame is owed and drawn once the sizes
+    /// agree; a driver that never reports a matching size is given the frame after half a second anyway.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (SdlWindow.DrawableSize(Window.Handle) is { } size && (size.Width != pp.BackBufferWidth || size.Height != pp.BackBufferHeight)
+            && heldBackFrames < 30)
+        {
+            heldBackFrames++;
+            redraw = WholeFrames;
+            resized = true;
+            return false;
+        }
+        heldBackFrames = 0;
+        return base.BeginDraw();
     }
 
     protected override void EndDraw()
@@ -381,7 +468,7 @@ public sealed class MirukaneaGame : Game, IScriptHost
         var done = bench.FramePresented(GraphicsDevice.Metrics.DrawCount, text);
         base.EndDraw();
         throttle?.AfterPresent();
-        if (done) Exit();
+        if (done) Quit();
     }
 
     // The frame is drawn once more into a texture of the window's size and written from there: the window's
@@ -444,6 +531,8 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     public void Screenshot(string path) => services.CaptureScreenshot(path);
 
+    public bool PlayerHasWindow { get; set; }
+
     /// <summary>Whether a player could tap the element now, and where: its on-screen centre must reach it.</summary>
     public bool CanTap(Element e, out Vector2 pixel, out string why) => Reachability.CanTap(view, fit, e, out pixel, out why);
 
@@ -496,18 +585,42 @@ public sealed class MirukaneaGame : Game, IScriptHost
 
     public void KeyUp(Keys key, bool shift, bool alt) => navigator.Release(KeyBindings.For(key, shift, alt, typing: false));
 
+    // The client area's position and size as the player left them, the windowed ones if the game is full screen.
     private void KeepPlacement()
     {
-        if (graphics.IsFullScreen) return;
-        var b = Window.ClientBounds;
-        if (b.Width < WindowPlacement.MinWidth || b.Height < WindowPlacement.MinHeight) return;
-        new WindowPlacement(Window.Position.X, Window.Position.Y, b.Width, b.Height).Save(services.DataFolder);
+        var p = placer.Kept;
+        if (p.Width < WindowFit.MinWidth || p.Height < WindowFit.MinHeight || p.Width > WindowPlacement.MaxSide || p.Height > WindowPlacement.MaxSide) return;
+        p.Save(services.DataFolder);
     }
 
     public void Finish(int exitCode)
     {
         ExitCode = exitCode;
+        Quit();
+    }
+
+    private bool quitByGame;
+
+    // The game (a script's end, a benchmark's) ends the run, not the player.
+    private void Quit()
+    {
+        quitByGame = true;
         Exit();
+    }
+
+    // Without SDL's events a close is whatever exit the game itself did not ask for.
+    private bool ClosedByPlayer => SdlEvents.Window.CloseRequested || (!SdlEvents.Available && !quitByGame);
+
+    /// <summary>
+    /// The player closed the window: the game is saved as it stands, as the next return home would save it, so a
+    /// close never rolls back a survey or the raises of a held button. Nothing is written when the game never
+    /// finished starting (there is nothing of the player's to keep then).
+    /// </summary>
+    private void SaveOnClose()
+    {
+        if (!starting.HandedOver) return;
+        main.SaveOnClose();
+        if (SaveStatus.LastSaveFailed) Console.Error.WriteLine("Mirukanea: the game could not be saved as the window closed; the last save is kept.");
     }
 
     protected override void UnloadContent()

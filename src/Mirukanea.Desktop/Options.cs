@@ -31,7 +31,7 @@ public sealed class Options
             {
                 switch (args[i])
                 {
-                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--data-dir": o.DataDir = Folder(Value()); break;
                     case "--script": o.Script = Value(); break;
                     case "--seed":
                         var s = Value();
@@ -48,5 +48,21 @@ public sealed class Options
             }
         }
         return o;
+    }
+
+    /// <summary>A folder name that names a folder: not empty, and one the system can take as a path.</summary>
+    private static string Folder(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) throw new FormatException("--data-dir needs a folder, not an empty name");
+        try
+        {
+            _ = Path.GetFullPath(name);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new FormatException($"--data-dir cannot use \"{name}\": {e.Message}");
+        }
+        if (name.Contains('\0', StringComparison.Ordinal)) throw new FormatException("--data-dir cannot use a name with a NUL character");
+        return name;
     }
 }

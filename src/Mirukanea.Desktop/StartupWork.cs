@@ -34,6 +34,9 @@ public sealed class StartupWork
     public void AssertOnGameThread() =>
         Debug.Assert(gameThread == Environment.CurrentManagedThreadId, "the game is touched only on its thread, after the start-up work was handed over");
 
+    /// <summary>Whether the work finished and was handed over: the game is there to be saved.</summary>
+    public bool HandedOver => gameThread != 0;
+
     /// <summary>Waits for the work without taking the game over, when the window failed before its first frame.</summary>
     public void Wait() => task.Wait();
 }

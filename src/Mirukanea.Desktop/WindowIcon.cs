@@ -18,7 +18,7 @@ public static unsafe class WindowIcon
     public static void Set(nint window, string assets)
     {
         var path = Path.Combine(assets, Picture);
-        if (window == 0 || !File.Exists(path) || !SdlTextInput.TryLoad(out var lib)) return;
+        if (window == 0 || !File.Exists(path) || !Sdl.SdlLibrary.TryLoad(out var lib)) return;
         if (!NativeLibrary.TryGetExport(lib, "SDL_CreateRGBSurfaceWithFormatFrom", out var create)
             || !NativeLibrary.TryGetExport(lib, "SDL_SetWindowIcon", out var setIcon)
             || !NativeLibrary.TryGetExport(lib, "SDL_FreeSurface", out var free))

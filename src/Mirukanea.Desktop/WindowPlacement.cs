@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirukanea.Desktop.Files;
 
 namespace Mirukanea.Desktop;
 
@@ -11,7 +12,8 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 {
     public const string FileName = "window.txt";
 
-    // A window smaller than this could not show the game's text; larger than this no display is.
+    // Numbers outside these are not a placement the game wrote (it opens at least WindowFit's minimum); larger than
+    // this no display is.
     public const int MinWidth = 270;
     public const int MinHeight = 480;
     public const int MaxSide = 16384;
@@ -35,20 +37,8 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     public string Format() => string.Create(CultureInfo.InvariantCulture, $"{X} {Y} {Width} {Height}\n");
 
     public static WindowPlacement? Load(string dataFolder) =>
-        Settings.KeptFile.Read(Path.Combine(dataFolder, FileName)) is { } text ? Parse(text) : null;
+        PreferenceFile.Read(dataFolder, FileName) is { } text ? Parse(text) : null;
 
     /// <summary>Writes the placement through a temporary file, so a crash mid-write never leaves half a file.</summary>
-    public void Save(string dataFolder) => Settings.KeptFile.Write(Path.Combine(dataFolder, FileName), Format(), "the window's size and place");
-
-    /// <summary>Keeps a title-bar's worth of the window on a display of that size, so it can always be dragged back.</summary>
-    public WindowPlacement KeptOn(int displayWidth, int displayHeight)
-    {
-        if (displayWidth <= 0 || displayHeight <= 0) return this;
-        const int Grip = 100;
-        var w = Math.Min(Width, Math.Max(MinWidth, displayWidth));
-        var h = Math.Min(Height, Math.Max(MinHeight, displayHeight));
-        var x = Math.Clamp(X, Grip - w, Math.Max(0, displayWidth - Grip));
-        var y = Math.Clamp(Y, 0, Math.Max(0, displayHeight - Grip));
-        return new WindowPlacement(x, y, w, h);
-    }
+    public void Save(string dataFolder) => PreferenceFile.Write(dataFolder, FileName, Format(), "the window's size");
 }

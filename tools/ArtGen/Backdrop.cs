@@ -83,14 +83,21 @@ internal static class Backdrop
         using (var far = Ridge(470, 0.3f, (70, 210), (40, 90), (18, 37)))
         using (var ff = Vertical(300, 620, SKColor.Parse("#7FA6B4"), SKColor.Parse("#A8C4C0")))
             c.DrawPath(far, ff);
-        // Snow on the far peaks.
+        // Snow on the far peaks: one smooth cap that follows the ridge down to a snow line halfway to the foot of
+        // each peak (strips of snow side by side left the line stepped).
         using (var snow = Fill(new SKColor(255, 255, 255, 120)))
+        using (var cap = new SKPath())
         {
-            for (var x = 40f; x < Width; x += 7)
+            const float step = 2f;
+            cap.MoveTo(0, Wave(0, 470, 0.3f, (70, 210), (40, 90), (18, 37)));
+            for (var x = step; x <= Width; x += step) cap.LineTo(x, Wave(x, 470, 0.3f, (70, 210), (40, 90), (18, 37)));
+            for (var x = (float)Width; x >= 0; x -= step)
             {
                 var y = Wave(x, 470, 0.3f, (70, 210), (40, 90), (18, 37));
-                if (y < 390) c.DrawRect(x, y, 7, (390 - y) * 0.5f, snow);
+                cap.LineTo(x, y + (MathF.Max(0, 390 - y) * 0.5f));
             }
+            cap.Close();
+            c.DrawPath(cap, snow);
         }
         using (var mid = Ridge(560, 2.1f, (50, 260), (26, 110), (10, 40)))
         using (var mf = Vertical(460, 700, SKColor.Parse("#4E8A8A"), SKColor.Parse("#6E9E82")))

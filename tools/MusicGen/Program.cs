@@ -1,12 +1,23 @@
 using Mirukanea.Tools.MusicGen;
 
-// Writes the loop beside the game's other assets; a path argument writes it elsewhere.
-var target = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "assets", "music", "bgm.wav");
-Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
-var samples = MusicLoop.Render();
-File.WriteAllBytes(target, Wav.Encode(samples, MusicLoop.SampleRate));
-Console.WriteLine($"{target}: {samples.Length / (double)MusicLoop.SampleRate:0.00} s, {MusicLoop.SampleRate} Hz mono");
+// Writes the loop and the sound effects beside the game's other assets (assets/music/bgm.wav and
+// assets/sounds/*.wav); a path argument writes only the loop, there.
+if (args.Length > 0)
+{
+    Write(args[0], MusicLoop.Render());
+    return 0;
+}
+var assets = Path.Combine(FindRepositoryRoot(), "assets");
+Write(Path.Combine(assets, "music", "bgm.wav"), MusicLoop.Render());
+foreach (var (name, render) in Effects.All) Write(Path.Combine(assets, "sounds", name + ".wav"), render());
 return 0;
+
+static void Write(string target, float[] samples)
+{
+    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
+    File.WriteAllBytes(target, Wav.Encode(samples, MusicLoop.SampleRate));
+    Console.WriteLine($"{target}: {samples.Length / (double)MusicLoop.SampleRate:0.00} s, {MusicLoop.SampleRate} Hz mono");
+}
 
 static string FindRepositoryRoot()
 {

@@ -12,6 +12,7 @@ public sealed class KeyboardPoller(Action<Control> press, Action<Control> releas
     private readonly Dictionary<Keys, Control> down = [];
     private readonly RepeatTimer repeat = new();
 
+    /// <summary>The state once a frame, where the window's events cannot be had: presses and releases by difference.</summary>
     public void Poll(KeyboardState keys)
     {
         var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
@@ -19,21 +20,33 @@ public sealed class KeyboardPoller(Action<Control> press, Action<Control> releas
         foreach (var key in KeyBindings.Watched)
         {
             var isDown = keys.IsKeyDown(key);
-            var wasDown = down.TryGetValue(key, out var held);
-            if (isDown && !wasDown)
-            {
-                var c = KeyBindings.For(key, shift, alt, typing());
-                down[key] = c;
-                press(c);
-                repeat.Start(c);
-            }
-            else if (!isDown && wasDown)
-            {
-                down.Remove(key);
-                release(held);
-                repeat.Stop(held);
-            }
+            var wasDown = down.ContainsKey(key);
+            if (isDown && !wasDown) KeyDown(key, shift, alt);
+            else if (!isDown && wasDown) KeyUp(key);
         }
+        Tick();
+    }
+
+    /// <summary>A key went down (from the window's events: a tap inside one frame is a press and a release).</summary>
+    public void KeyDown(Keys key, bool shift, bool alt)
+    {
+        if (Array.IndexOf(KeyBindings.Watched, key) < 0 || down.ContainsKey(key)) return;
+        var c = KeyBindings.For(key, shift, alt, typing());
+        down[key] = c;
+        press(c);
+        repeat.Start(c);
+    }
+
+    public void KeyUp(Keys key)
+    {
+        if (!down.Remove(key, out var held)) return;
+        release(held);
+        repeat.Stop(held);
+    }
+
+    /// <summary>Once a frame: a held arrow or Tab presses again when its time comes.</summary>
+    public void Tick()
+    {
         if (repeat.Tick() is { } again) press(again);
     }
 }

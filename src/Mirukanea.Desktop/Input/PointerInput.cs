@@ -121,6 +121,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
             Changed = true;
             return;
         }
+        Host.Sound.Play(SoundCue.Tap);
         if (button.RowAction != null) button.RowAction();
         else Controllers.Dispatch(button.Controller, button.Number);
         Changed = true;

@@ -1,25 +1,21 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
+using Mirukanea.Desktop.Sdl;
 
 namespace Mirukanea.Desktop.Input;
 
 /// <summary>
 /// Text input straight from SDL2, the library MonoGame already loaded: MonoGame drops the input method's
-/// composition and cuts typed characters to 16 bits, so an event watch reads SDL's text-editing and
-/// text-input events itself. When the library or a symbol is missing, nothing here is used and MonoGame's
-/// own TextInput event still types plain text.
+/// composition and cuts typed characters to 16 bits, so the text-editing and text-input events come through
+/// <see cref="SdlEvents"/> instead, and this class switches SDL's text input on and off and places the candidate
+/// window. When the library or a symbol is missing, nothing here is used and MonoGame's own TextInput event still
+/// types plain text.
 /// </summary>
 public static unsafe class SdlTextInput
 {
-    private const uint TextEditing = 0x302;
-    private const uint TextInput = 0x303;
-    private const uint TextEditingExt = 0x305;
-
     private static delegate* unmanaged[Cdecl]<void> start;
     private static delegate* unmanaged[Cdecl]<void> stop;
     private static delegate* unmanaged[Cdecl]<SdlRect*, void> setRect;
-    private static readonly Queue<(bool Final, string Text)> Pending = new();
 
     [StructLayout(LayoutKind.Sequential)]
     private struct SdlRect
@@ -27,19 +23,20 @@ public static unsafe class SdlTextInput
         public int X, Y, W, H;
     }
 
-    /// <summary>Whether the event watch is installed (composition and full Unicode come from SDL).</summary>
+    /// <summary>Whether composition and full Unicode come from SDL's events.</summary>
     public static bool Available { get; private set; }
 
     public static void Install()
     {
-        if (Available || !TryLoad(out var lib)) return;
-        if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var addWatch)
-            || !NativeLibrary.TryGetExport(lib, "SDL_StartTextInput", out var s)
+        if (Available || !SdlLibrary.TryLoad(out var lib)) return;
+        if (!NativeLibrary.TryGetExport(lib, "SDL_StartTextInput", out var s)
             || !NativeLibrary.TryGetExport(lib, "SDL_StopTextInput", out var t)
             || !NativeLibrary.TryGetExport(lib, "SDL_SetTextInputRect", out var r))
         {
             return;
         }
+        SdlEvents.Install();
+        if (!SdlEvents.Available) return;
         if (NativeLibrary.TryGetExport(lib, "SDL_SetHint", out var hint))
         {
             // Long compositions arrive whole instead of cut at 32 bytes; the platform's candidate window is shown.
@@ -49,7 +46,6 @@ public static unsafe class SdlTextInput
         start = (delegate* unmanaged[Cdecl]<void>)s;
         stop = (delegate* unmanaged[Cdecl]<void>)t;
         setRect = (delegate* unmanaged[Cdecl]<SdlRect*, void>)r;
-        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, byte*, int>, nint, void>)addWatch)(&Watch, 0);
         Available = true;
         Stop();
     }
@@ -63,27 +59,6 @@ public static unsafe class SdlTextInput
         {
             ((delegate* unmanaged[Cdecl]<byte*, byte*, int>)fn)(pn, pv);
         }
-    }
-
-    /// <summary>Finds the SDL2 library MonoGame loaded (the window icon uses it too).</summary>
-    internal static bool TryLoad(out nint lib)
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-            : ["libSDL2-2.0.so.0", "libSDL2.so"];
-        var native = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
-        foreach (var name in names)
-        {
-            // The same file MonoGame loaded: the loader hands back the library already in the process.
-            if (NativeLibrary.TryLoad(Path.Combine(native, name), out lib)) return true;
-            if (NativeLibrary.TryLoad(Path.Combine(AppContext.BaseDirectory, name), out lib)) return true;
-        }
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out lib)) return true;
-        }
-        lib = 0;
-        return false;
     }
 
     public static void Start(int x, int y, int w, int h)
@@ -104,45 +79,5 @@ public static unsafe class SdlTextInput
     public static void Stop()
     {
         if (Available) stop();
-    }
-
-    /// <summary>Hands over what SDL reported since the last frame: compositions and final typed text, in order.</summary>
-    public static bool TryTake(out bool final, out string text)
-    {
-        lock (Pending)
-        {
-            if (Pending.TryDequeue(out var item))
-            {
-                (final, text) = item;
-                return true;
-            }
-        }
-        final = false;
-        text = "";
-        return false;
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Watch(nint userData, byte* ev)
-    {
-        var type = *(uint*)ev;
-        string? text = type switch
-        {
-            TextEditing or TextInput => FromUtf8(ev + 12, 32),
-            TextEditingExt => *(byte**)(ev + 16) is var p && p != null ? FromUtf8(p, int.MaxValue) : "",
-            _ => null,
-        };
-        if (text != null)
-        {
-            lock (Pending) Pending.Enqueue((type == TextInput, text));
-        }
-        return 1;
-    }
-
-    private static string FromUtf8(byte* p, int max)
-    {
-        var n = 0;
-        while (n < max && p[n] != 0) n++;
-        return Encoding.UTF8.GetString(p, n);
     }
 }

@@ -49,7 +49,7 @@ public static unsafe class VirtualGamepad
     {
         why = "";
         if (joystick != 0) return true;
-        if (!SdlTextInput.TryLoad(out var lib)
+        if (!Sdl.SdlLibrary.TryLoad(out var lib)
             || !NativeLibrary.TryGetExport(lib, "SDL_JoystickAttachVirtualEx", out var attach)
             || !NativeLibrary.TryGetExport(lib, "SDL_JoystickOpen", out var open))
         {
@@ -83,7 +83,7 @@ public static unsafe class VirtualGamepad
     /// <summary>Unplugs the pad, as pulling its cable would.</summary>
     public static void Disconnect()
     {
-        if (joystick == 0 || !SdlTextInput.TryLoad(out var lib)) return;
+        if (joystick == 0 || !Sdl.SdlLibrary.TryLoad(out var lib)) return;
         if (NativeLibrary.TryGetExport(lib, "SDL_JoystickClose", out var close)) ((delegate* unmanaged[Cdecl]<nint, void>)close)(joystick);
         if (NativeLibrary.TryGetExport(lib, "SDL_JoystickDetachVirtual", out var detach)) ((delegate* unmanaged[Cdecl]<int, int>)detach)(deviceIndex);
         joystick = 0;
@@ -93,7 +93,7 @@ public static unsafe class VirtualGamepad
     /// <summary>Holds a button down or lets it go; the stick directions lean the left stick all the way.</summary>
     public static void Set(Buttons button, bool down)
     {
-        if (joystick == 0 || !SdlTextInput.TryLoad(out var lib)) return;
+        if (joystick == 0 || !Sdl.SdlLibrary.TryLoad(out var lib)) return;
         if (AxisOf(button) is var (axis, lean) && axis >= 0)
         {
             if (NativeLibrary.TryGetExport(lib, "SDL_JoystickSetVirtualAxis", out var setAxis))

@@ -25,7 +25,7 @@ public sealed unsafe class FrameThrottle
     /// <summary>Looks the GL entry points up through SDL; call with the window's GL context current.</summary>
     public FrameThrottle()
     {
-        if (!SdlTextInput.TryLoad(out var lib) || !NativeLibrary.TryGetExport(lib, "SDL_GL_GetProcAddress", out var get)) return;
+        if (!Sdl.SdlLibrary.TryLoad(out var lib) || !NativeLibrary.TryGetExport(lib, "SDL_GL_GetProcAddress", out var get)) return;
         var lookup = (delegate* unmanaged[Cdecl]<byte*, nint>)get;
         nint Proc(ReadOnlySpan<byte> name)
         {

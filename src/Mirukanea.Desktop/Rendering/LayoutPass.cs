@@ -21,6 +21,8 @@ public sealed class LayoutPass
     /// <summary>Scrolls the view by a distance in canvas units (positive shows what lies further down).</summary>
     public bool ScrollBy(Element scrollView, float delta)
     {
+        // A distance that is no number would leave the content at no position at all.
+        if (!float.IsFinite(delta)) return false;
         var before = offsets.GetValueOrDefault(scrollView);
         var after = Clamp(scrollView, before + delta);
         offsets[scrollView] = after;

@@ -31,5 +31,8 @@ public interface IScriptHost
 
     void Screenshot(string path);
 
+    /// <summary>Lets the player's own mouse and keys act on the window (paced as in play) while true.</summary>
+    bool PlayerHasWindow { get; set; }
+
     void Finish(int exitCode);
 }

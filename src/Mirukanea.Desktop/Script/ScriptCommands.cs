@@ -20,11 +20,12 @@ public static class ScriptCommands
         new("tap", 1, 1, Holds, Tap),
         new("press", 2, 2, l => IsInteger(l.Args[1]) ? null : $"press: \"{l.Args[1]}\" is not a button number", Press),
         new("hold", 2, 2, l => IsSeconds(l.Args[1]) ? null : $"hold: \"{l.Args[1]}\" is not a number of seconds", Hold),
-        new("scroll", 2, 2, l => IsDistance(l.Args[1]) ? null : $"scroll: \"{l.Args[1]}\" is not a distance", Scroll),
+        new("scroll", 2, 2, l => IsDistance(l.Args[1]) ? null : $"scroll: \"{l.Args[1]}\" is not a distance (a finite number)", Scroll),
         new("type", 0, Many, Holds, Type, TextFromFirstArgument: true),
         new("key", 1, 2, CheckKey, Key),
         new("pad", 1, 2, CheckPad, Pad),
         new("wait", 1, 1, l => IsSeconds(l.Args[0]) ? null : $"wait: \"{l.Args[0]}\" is not a number of seconds", s => Frames(Seconds(s.Args[0]))),
+        new("player", 1, 1, l => IsSeconds(l.Args[0]) ? null : $"player: \"{l.Args[0]}\" is not a number of seconds", Player),
         new("expect", 1, Many, Holds, Expect),
         new("expect-match", 1, Many, CheckRegex, ExpectMatch),
         new("screenshot", 1, 1, Holds, Screenshot),
@@ -41,7 +42,9 @@ public static class ScriptCommands
 
     private static bool IsInteger(string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
 
-    private static bool IsDistance(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+    // NaN and the infinities parse as numbers but are no distance: a scroll by one would leave no position.
+    private static bool IsDistance(string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v);
 
     private static bool IsSeconds(string s) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && float.IsFinite(v);
@@ -49,6 +52,15 @@ public static class ScriptCommands
     private static float Seconds(string checkedSeconds) => float.Parse(checkedSeconds, NumberStyles.Float, CultureInfo.InvariantCulture);
 
     private static int Frames(float seconds) => (int)MathF.Round(seconds * 60f);
+
+    // The player's mouse and keys act for a while; frames are paced at 60 a second meanwhile, so the seconds are
+    // the wall clock's too.
+    private static int Player(ScriptStep s)
+    {
+        s.Host.PlayerHasWindow = true;
+        s.Runner.AfterWait(() => s.Host.PlayerHasWindow = false);
+        return Math.Max(1, Frames(Seconds(s.Args[0])));
+    }
 
     private static string? CheckRegex(ScriptLine line)
     {
@@ -202,19 +214,25 @@ public static class ScriptCommands
         return px;
     }
 
-    // The button on screen wired to that controller and number; the one a player could reach wins. Rows and
-    // the training card's repeating raise buttons (a press handler) answer to taps only, not to press.
+    // The button on screen wired to that controller and number; the one a player could reach wins, a plain
+    // button before a repeating one (the training card's raise buttons share the home buttons' numbers). A
+    // repeating button is pressed as a tap is: it acts once, on release. Rows answer to taps only.
     private static Element ButtonFor(IScriptHost host, string controller, int number)
     {
+        Element? repeating = null;
         Element? any = null;
         foreach (var n in host.View.Nodes)
         {
             var b = n.Element.Button;
-            if (b == null || b.RowAction != null || b.PressHandler != null || b.Controller != controller || b.Number != number) continue;
-            if (host.CanTap(n.Element, out _, out _)) return n.Element;
+            if (b == null || b.RowAction != null || b.Controller != controller || b.Number != number) continue;
+            if (host.CanTap(n.Element, out _, out _))
+            {
+                if (b.PressHandler == null) return n.Element;
+                repeating ??= n.Element;
+            }
             any ??= n.Element;
         }
-        return any ?? throw new ScriptFailure($"no active button is wired to {controller} {number}");
+        return repeating ?? any ?? throw new ScriptFailure($"no active button is wired to {controller} {number}");
     }
 
     private static (string Raw, string Plain) Shown(string path)

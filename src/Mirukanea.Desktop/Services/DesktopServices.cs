@@ -36,8 +36,12 @@ public sealed class DesktopServices : ISystemServices
 
     public void OpenUrl(string url) => launcher.OpenUrl(url);
 
-    // The clipboard and the file manager finish in the background; a step that fails is skipped inside.
-    public void Share(string text, string link, string imagePath) => _ = share.Share(text, link, imagePath);
+    // A step that fails is skipped inside; the game is told what was done.
+    public ShareResult Share(string text, string link, string imagePath)
+    {
+        var outcome = share.Share(text, link, imagePath);
+        return new ShareResult(outcome.SavedPicture != null, outcome.TextCopied);
+    }
 
     public void Vibrate(int milliseconds) => rumble.Vibrate(milliseconds);
 
@@ -69,12 +73,28 @@ public sealed class DesktopServices : ISystemServices
 public sealed class LazyMusic(string assetsFolder) : IMusicPlayer, IDisposable
 {
     private MusicPlayer? player;
+    private float volume = 1f;
 
     public bool IsPlaying => player?.IsPlaying ?? false;
 
+    /// <summary>0 to 1; kept until the player opens, and applied to it from then on.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            if (player != null) player.Volume = volume;
+        }
+    }
+
     public void Play()
     {
-        player ??= MusicPlayer.Open(assetsFolder);
+        if (player == null)
+        {
+            player = MusicPlayer.Open(assetsFolder);
+            player.Volume = volume;
+        }
         player.Play();
     }
 

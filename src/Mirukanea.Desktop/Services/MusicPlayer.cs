@@ -26,6 +26,16 @@ public sealed class MusicPlayer : IMusicPlayer, IDisposable
 
     public bool IsPlaying => instance?.State == SoundState.Playing;
 
+    /// <summary>The loop's volume, 0 to 1 (the player's music volume).</summary>
+    public float Volume
+    {
+        get => instance?.Volume ?? 0f;
+        set
+        {
+            if (instance != null) instance.Volume = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
     /// <summary>Loads the clip of the assets folder and probes the audio device, once.</summary>
     public static MusicPlayer Open(string assetsFolder)
     {

@@ -4,22 +4,23 @@ namespace Mirukanea.Desktop.Services;
 
 /// <summary>
 /// The desktop's answer to a phone's share sheet: the screenshot is copied into the user's pictures folder under
-/// a time-stamped name, the text (and link, if any) goes on the clipboard, and the folder is opened so the player
-/// can post the picture themselves. Each step that the desktop cannot do is skipped.
+/// a time-stamped name, the text (and link, if any) goes on the clipboard (SDL's, so no outside program is
+/// needed), and the folder is opened so the player can post the picture themselves. Each step that the desktop
+/// cannot do is skipped; the game tells the player what was done.
 /// </summary>
 public sealed class ShareStandIn
 {
     private readonly string picturesFolder;
     private readonly Func<DateTime> now;
-    private readonly Action<string> setClipboard;
+    private readonly Func<string, bool> setClipboard;
     private readonly Func<string, bool> openFolder;
 
     public ShareStandIn(UrlLauncher launcher)
-        : this(DefaultPicturesFolder(), () => DateTime.Now, TextCopy.ClipboardService.SetText, launcher.OpenFolder)
+        : this(DefaultPicturesFolder(), () => DateTime.Now, Sdl.SdlClipboard.TrySetText, launcher.OpenFolder)
     {
     }
 
-    public ShareStandIn(string picturesFolder, Func<DateTime> now, Action<string> setClipboard, Func<string, bool> openFolder)
+    public ShareStandIn(string picturesFolder, Func<DateTime> now, Func<string, bool> setClipboard, Func<string, bool> openFolder)
     {
         this.picturesFolder = picturesFolder;
         this.now = now;
@@ -31,19 +32,15 @@ public sealed class ShareStandIn
     public sealed record Outcome(string? SavedPicture, bool TextCopied, bool FolderOpened);
 
     /// <summary>
-    /// Copies the picture at once (the game may overwrite it with the next share); the clipboard and the file
-    /// manager may wait on outside programs, so they run in the background and never hold up a frame.
+    /// Copies the picture (the game may overwrite it with the next share), puts the text on the clipboard and opens
+    /// the folder, all at once: none of these waits on anything slow (the file manager starts on its own).
     /// </summary>
-    public Task<Outcome> Share(string text, string link, string imagePath)
+    public Outcome Share(string text, string link, string imagePath)
     {
         var saved = SavePicture(imagePath);
-        var message = link.Length == 0 ? text : text + " " + link;
-        return Task.Run(() =>
-        {
-            var copied = CopyText(message);
-            var opened = saved != null && OpenFolder();
-            return new Outcome(saved, copied, opened);
-        });
+        var copied = CopyText(link.Length == 0 ? text : text + " " + link);
+        var opened = saved != null && OpenFolder();
+        return new Outcome(saved, copied, opened);
     }
 
     /// <summary>The user's pictures folder, or ~/Pictures where the system names none.</summary>
@@ -80,10 +77,9 @@ public sealed class ShareStandIn
     {
         try
         {
-            setClipboard(message);
-            return true;
+            return setClipboard(message);
         }
-#pragma warning disable CA1031 // The clipboard helper fails in many ways (no display, no xsel); none may stop the game.
+#pragma warning disable CA1031 // A clipboard may fail in many ways (no display, no clipboard); none may stop the game.
         catch (Exception)
 #pragma warning restore CA1031
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirukanea.Desktop.Files;
 
 namespace Mirukanea.Desktop.Settings;
 
@@ -42,7 +43,7 @@ public sealed record DisplaySettings(bool FullScreen, int TextSize)
     public string Format() => string.Create(CultureInfo.InvariantCulture, $"fullscreen {(FullScreen ? 1 : 0)}\ntext-size {TextSize}\n");
 
     public static DisplaySettings Load(string dataFolder) =>
-        KeptFile.Read(Path.Combine(dataFolder, FileName)) is { } text ? Parse(text) : Defaults;
+        PreferenceFile.Read(dataFolder, FileName) is { } text ? Parse(text) : Defaults;
 
-    public void Save(string dataFolder) => KeptFile.Write(Path.Combine(dataFolder, FileName), Format(), "the display settings");
+    public void Save(string dataFolder) => PreferenceFile.Write(dataFolder, FileName, Format(), "the display settings");
 }

@@ -45,11 +45,13 @@ public static partial class main
         if (death != 0 || enemy_death == 2)
         {
             Main_BoardText.Text = "調査を断念しました・・・\n";
+            Host.Sound.Play(SoundCue.Defeat);
         }
         else
         {
             Log("<color=#226622> ▶[ " + Area + " ]をクリアした！</color>\n\n");
             Main_BoardText.Text = "[ " + Area + " ]をクリアした！\n";
+            Host.Sound.Play(SoundCue.Victory);
             surveyOkNo++;
             if (enemylevel >= MAX_flore && MAX_flore <= 123) MAX_flore++;
         }

@@ -64,24 +64,15 @@ public static partial class main
         enemy_def = AreaTable.Stat(textWords_Quest_list[n, 4]);
         enemy_teck = textWords_Quest_list[n, 5];
 
-        const float k = 1.4f;
-        Ui.SlideX("UI", -2000, k);
-        Ui.SlideX("BTN_Schedule", 0, k);
+        Ui.Show(Poses.SurveyLog);
         party_menber_reload();
         Ui.SetText("BTN_Quest/Button07/Text", "戻る");
         Ui.SetText("BTN_Schedule/Button09/Text", "OK");
         Shinkou_F = 9;
         Main_BoardText = Ui.Board;
         Main_BoardText.Text = "";
-        if (bgmove == 1) Ui.SlideX("BG", -3300, k);
-        Ui.PlaceY("Order", 2000);
-        Ui.SlideY("Main_Board", -260, k);
-        Ui.SlideX("BTN_Weapon", -2000, k);
-        Ui.SlideX("BTN_Menber", -2000, k);
-        Ui.SlideX("BTN_Quest", -2000, k);
-        Ui.SlideX("Button08", -2000, k);
-        Ui.SlideX("Button09", 0, k);
-        Ui.SlideX("LogWindow", 0, k);
+        if (bgmove == 1) Ui.SlideX("BG", -3300, Poses.SurveySlide);
+        Ui.PlaceY("Order", Ui.OffTop);
 
         battle();
         weekend();

@@ -9,10 +9,10 @@ public static partial class Button_MENU
     public static void Weapon_Select()
     {
         Ui.SlideY(ItemPanels.WeaponSelect, -200);
-        Ui.SlideY("MASK/MenberList", 2000);
+        Ui.SlideY("MASK/MenberList", Ui.OffTop);
         Ui.SlideY("Main_Board", -180);
-        Ui.SlideX("Main_BTN/BTN_Weapon", 2000);
-        Ui.SlideX("Main_BTN/BTN_Menber", 2000);
+        Ui.SlideX("Main_BTN/BTN_Weapon", Ui.OffRight);
+        Ui.SlideX("Main_BTN/BTN_Menber", Ui.OffRight);
 
         var m = main.Mixed_Item_1_F;
         // Only a member row sets the position; anything else has no equipment to show or name.

@@ -30,7 +30,7 @@ public static partial class Button_MENU
         for (var i = 0; i < count; i++) AddItemRow(content, i, selling);
 
         varvar.staff_dic();
-        Ui.SlideY(ItemPanels.WeaponSelect, 2000);
+        Ui.SlideY(ItemPanels.WeaponSelect, Ui.OffTop);
         if (count < 1)
         {
             Ui.SetBoard("素材がありません");
@@ -42,7 +42,7 @@ public static partial class Button_MENU
             var piece = varvar.item_000_pt_name == 1 ? Button_Mixdeitem.E_atk_name : Button_Mixdeitem.E_def_name;
             Ui.SetBoard(piece + "に合成する素材を選んでください");
         }
-        Ui.SlideY(ItemPanels.MixedItem, 2000);
+        Ui.SlideY(ItemPanels.MixedItem, Ui.OffTop);
         Ui.SlideY(ItemPanels.ItemList, 0);
     }
 
@@ -55,7 +55,7 @@ public static partial class Button_MENU
         all_buy_F = 0;
         Ui.SlideX("Main_BTN/BTN_Quest", 0);
         Ui.SlideX("Main_BTN/BTN_Schedule", 0);
-        Ui.SlideX("Button08", 2000);
+        Ui.SlideX("Button08", Ui.OffRight);
         Ui.SlideX("Button09", 320);
         main.buy_item_money = BasePrice(i);
         SalePending = true;
@@ -73,7 +73,7 @@ public static partial class Button_MENU
         }
         Ui.SetBoard("全ての素材を " + Ui.Decimal(all_item_buy_money) + " Ｇで売却します");
         main.buy_item_money = all_item_buy_money;
-        Ui.SlideX("Button08", 2000);
+        Ui.SlideX("Button08", Ui.OffRight);
         Ui.SlideX("Button09", 320);
         all_buy_F = 1;
         SalePending = true;
@@ -98,6 +98,7 @@ public static partial class Button_MENU
             Inventory.RemoveAt(Button_Mixdeitem.lost_item);
         }
         Ui.SetBoard(Ui.Decimal(main.buy_item_money) + " Ｇで売却しました");
+        Platform.Host.Sound.Play(Platform.SoundCue.Purchase);
         main.money = Amounts.Add(main.money, main.buy_item_money);
         main.TotalMoney = Amounts.Add(main.TotalMoney, main.buy_item_money);
         main.buy_item_money = 0;

@@ -56,9 +56,9 @@ public static partial class Button_Mixdeitem
         feeText.Text = "合成料金：" + Ui.Decimal(Mix_money) + " G";
         Ui.Label(piece, "Text_E1_pt_point").Text = Mix_S + "+" + Mix_item_S;
 
-        Ui.SlideY(ItemPanels.WeaponSelect, 2000);
+        Ui.SlideY(ItemPanels.WeaponSelect, Ui.OffTop);
         Ui.SlideY(ItemPanels.MixedItem, 0);
-        Ui.SlideY(ItemPanels.ItemList, 2000);
+        Ui.SlideY(ItemPanels.ItemList, Ui.OffTop);
     }
 
     /// <summary>Starts the synthesis screen: the hint, the fee check and every toggle off.</summary>
@@ -70,12 +70,12 @@ public static partial class Button_Mixdeitem
         {
             Ui.SetBoard("合成金額が不足しています");
             Ui.SlideX("Main_BTN/BTN_Quest", 0);
-            Ui.SlideX("Main_BTN/BTN_Mix", 2000);
+            Ui.SlideX("Main_BTN/BTN_Mix", Ui.OffRight);
         }
         else
         {
-            Ui.SlideX("Main_Board", -2000);
-            Ui.SlideX("Main_BTN/BTN_Quest", -2000);
+            Ui.SlideX("Main_Board", Ui.OffLeft);
+            Ui.SlideX("Main_BTN/BTN_Quest", Ui.OffLeft);
             Ui.SlideX("Main_BTN/BTN_Mix", 0);
             SynthesisPending = Inventory.Has(lost_item);
         }

@@ -18,6 +18,7 @@ public static partial class Button_Mixdeitem
         if (Host.Random.Draw(0, 12) < 5)
         {
             Ui.SetBoard("合成に失敗しました\n合成素材はロストしました・・・");
+            Host.Sound.Play(SoundCue.SynthesisFailure);
             LongPress_MENU.Buttontxt_return();
             Button_MENU.DestroyItemRows();
         }

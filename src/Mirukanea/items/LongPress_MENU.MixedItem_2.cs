@@ -10,10 +10,11 @@ public static partial class LongPress_MENU
         Platform.Host.Tweens.ScaleY(waku, 25, 0, Platform.Ease.Linear);
         Ui.PlaceY(ItemPanels.WeaponSelect + "/waku", 165);
         var weapon = main.Mixed_Item_2_F == 1;
-        Ui.PlaceY(ItemPanels.WeaponSelect + "/List_Item_1", weapon ? 180 : 2000);
-        Ui.PlaceY(ItemPanels.WeaponSelect + "/List_Item_2", weapon ? 2000 : 180);
-        Ui.SlideY(ItemPanels.MixedItem, 2000, 0.5f);
+        Ui.PlaceY(ItemPanels.WeaponSelect + "/List_Item_1", weapon ? 180 : Ui.OffTop);
+        Ui.PlaceY(ItemPanels.WeaponSelect + "/List_Item_2", weapon ? Ui.OffTop : 180);
+        Ui.SlideY(ItemPanels.MixedItem, Ui.OffTop, 0.5f);
 
+        Platform.Host.Sound.Play(Platform.SoundCue.SynthesisSuccess);
         if (Button_Mixdeitem.Mix_great_F == 1)
         {
             Button_Mixdeitem.Mix_great_F = 0;

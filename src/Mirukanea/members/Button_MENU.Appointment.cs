@@ -22,7 +22,7 @@ public static partial class Button_MENU
     /// <summary>Swaps the role board for the member list, to pick the new holder of the chosen role.</summary>
     public static void party_renewal()
     {
-        Ui.SlideY("MASK/LeadersList", 2000);
+        Ui.SlideY("MASK/LeadersList", Ui.OffTop);
         Ui.ScaleY("MASK/MenberList", 1, 1);
         Ui.SlideY("MASK/MenberList", 0);
         main.staff_list();
@@ -32,7 +32,7 @@ public static partial class Button_MENU
     /// <summary>Swaps the member list back for the redrawn role board and clears the list's rows.</summary>
     public static void party_renewal2()
     {
-        Ui.SlideY("MASK/MenberList", 2000);
+        Ui.SlideY("MASK/MenberList", Ui.OffTop);
         Ui.ScaleY("MASK/LeadersList", 1, 1);
         Ui.SlideY("MASK/LeadersList", 0);
         main.partySwap();

@@ -7,13 +7,7 @@ public static partial class LongPress_MENU
     {
         Button_MENU.PanelsSwapped();
         Ui.ScaleY("MASK/MenberList", 1, 1);
-        Ui.SlideY("Main_Board", -260);
-        Ui.SlideY("MASK/MenberList", 0);
-        Ui.SlideX("Main_BTN/BTN_Weapon", 2000);
-        Ui.SlideX("Main_BTN/BTN_Menber", 2000);
-        Ui.SlideX("Main_BTN/BTN_Schedule", 2000);
-        Ui.SlideY("BTN_Go", -2000);
-        Ui.SlideX("Main_BTN/BTN_Quest", 0);
+        Ui.Show(Poses.MemberList);
         main.staff_list();
         Ui.SetText("BTN_Quest/Button07/Text", "戻る");
     }

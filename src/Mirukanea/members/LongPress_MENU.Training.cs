@@ -1,3 +1,5 @@
+using Mirukanea.Platform;
+
 namespace Mirukanea;
 
 public static partial class LongPress_MENU
@@ -35,6 +37,7 @@ public static partial class LongPress_MENU
         var member = varvar.staff[main.levelUp_1_F];
         set(member, get(member) + (Trainer / 100) + (v / 50) + extra);
         main.money -= main.levelUp_Money;
+        Host.Sound.Play(SoundCue.LevelUp);
     }
 
     /// <summary>Raises a craft stat of the member on the card, then clamps every member's craft stats.</summary>
@@ -48,6 +51,7 @@ public static partial class LongPress_MENU
             var raised = (long)get(member) + (Trainer / 100) + (v / 50) + 1;
             set(member, (int)Math.Min(int.MaxValue, raised));
             main.money -= main.levelUp_Money;
+            Host.Sound.Play(SoundCue.LevelUp);
         }
         main.st_down();
     }

@@ -22,6 +22,15 @@ public static class Host
 
     public static IMusicPlayer Music { get; private set; } = new NullServices();
 
+    /// <summary>
+    /// Whether the player is away from the game: its window is minimised or has lost the focus. What pays for being
+    /// watched (the house clip) waits meanwhile; the host sets it every frame.
+    /// </summary>
+    public static bool PlayerAway { get; set; }
+
+    /// <summary>The sound effects and volumes; a fresh silent stand-in with every install until the host gives its own.</summary>
+    public static ISoundEffects Sound { get; private set; } = new NullSound();
+
     /// <summary>The advertising facility of the run.</summary>
     public static IAdNetwork Ads { get; private set; } = new NoAdNetwork();
 
@@ -43,8 +52,13 @@ public static class Host
         Resources = resources;
         Services = services;
         Music = music;
+        PlayerAway = false;
+        Sound = new NullSound();
         Ads = ads;
     }
+
+    /// <summary>Gives the host's sound effects (after <see cref="Install"/>).</summary>
+    public static void UseSound(ISoundEffects sound) => Sound = sound;
 
     /// <summary>Replaces the store, for a start-up that opens it after the first frame.</summary>
     public static void UseStore(IKeyValueStore store) => Store = store;

@@ -16,8 +16,8 @@ public interface ISystemServices
     /// <summary>Asks for the next presented frame to be written to a PNG file at that path.</summary>
     void CaptureScreenshot(string path);
 
-    /// <summary>Hands a text, a link and an image file to the system's sharing facility.</summary>
-    void Share(string text, string link, string imagePath);
+    /// <summary>Hands a text, a link and an image file to the system's sharing facility, and says what it did.</summary>
+    ShareResult Share(string text, string link, string imagePath);
 
     void Vibrate(int milliseconds);
 
@@ -38,6 +38,9 @@ public interface IMusicPlayer
     void Silence();
 }
 
+/// <summary>What a share did: whether the picture was kept where the player finds it, whether the text went on the clipboard.</summary>
+public readonly record struct ShareResult(bool PictureKept, bool TextCopied);
+
 /// <summary>Does nothing; the stand-in for tests and for a host without the facility.</summary>
 public sealed class NullServices : ISystemServices, IMusicPlayer
 {
@@ -55,7 +58,14 @@ public sealed class NullServices : ISystemServices, IMusicPlayer
 
     public void CaptureScreenshot(string path) => Calls.Add("screenshot " + path);
 
-    public void Share(string text, string link, string imagePath) => Calls.Add($"share {text}|{link}|{imagePath}");
+    /// <summary>What the next share reports.</summary>
+    public ShareResult ShareOutcome { get; set; } = new(true, true);
+
+    public ShareResult Share(string text, string link, string imagePath)
+    {
+        Calls.Add($"share {text}|{link}|{imagePath}");
+        return ShareOutcome;
+    }
 
     public void Vibrate(int milliseconds) => Calls.Add("vibrate " + milliseconds);
 

@@ -36,10 +36,10 @@ public static partial class Button_Review
                 for (var k = 2; k <= 5; k++) Star(k, k <= num + 1);
                 break;
             case 5:
-                Ui.SlideY("Setting", -2000);
-                Ui.SlideY("Review_00", -2000);
-                Ui.SlideY("Review_01", star <= 3 ? 2000 : 0);
-                Ui.SlideY("Review_02", star <= 3 ? 0 : 2000);
+                Ui.SlideY("Setting", Ui.OffBottom);
+                Ui.SlideY("Review_00", Ui.OffBottom);
+                Ui.SlideY("Review_01", star <= 3 ? Ui.OffTop : 0);
+                Ui.SlideY("Review_02", star <= 3 ? 0 : Ui.OffTop);
                 break;
             case 10:
                 Switch(10, main.bgmove == 0);
@@ -63,10 +63,10 @@ public static partial class Button_Review
                 main.Vibration = main.Vibration != 0 ? 0 : 1;
                 break;
             case 13:
-                Ui.SlideY("Setting", -2000);
+                Ui.SlideY("Setting", Ui.OffBottom);
                 Ui.SlideY("Review_00", 0);
-                Ui.SlideY("Review_01", 2000);
-                Ui.SlideY("Review_02", 2000);
+                Ui.SlideY("Review_01", Ui.OffTop);
+                Ui.SlideY("Review_02", Ui.OffTop);
                 break;
             case 14:
                 Open(s.InfoPage1);

@@ -132,7 +132,8 @@ public sealed class HouseRewardedVideo : IRewardBasedVideoAd
 
     private void Tick()
     {
-        if (!Showing || Finished) return;
+        // A clip nobody can see does not play on: the reward is for watching it.
+        if (!Showing || Finished || Host.PlayerAway) return;
         Elapsed = Math.Min(ClipSeconds, Elapsed + Host.Clock.DeltaTime);
         HouseClip.Draw(Elapsed);
         if (Elapsed < ClipSeconds) return;

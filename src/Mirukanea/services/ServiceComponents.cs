@@ -29,6 +29,7 @@ public static class ServiceComponents
         GoogleAdsReward.Start();
         Button_Review.Start();
         MainSoundScript.Start();
+        SoundVolume.Start();
         AttachRepeatingButtons();
     }
 

@@ -14,6 +14,14 @@ public static partial class ShareController
 
     public const string FileName = "image.png";
 
+    // The line a share leaves on the board, by what the desktop managed to do.
+    public const string SharedBoth = "画像を保存し、文章をコピーしました";
+    public const string SharedPicture = "画像を保存しました";
+    public const string SharedText = "文章をコピーしました";
+    public const string ShareFailed = "共有できませんでした";
+
+    private static readonly string[] Confirmations = [SharedBoth, SharedPicture, SharedText, ShareFailed];
+
     /// <summary>Full path of the screenshot while a share is under way; null when none is.</summary>
     public static string? imgPath;
 
@@ -25,7 +33,7 @@ public static partial class ShareController
     public static void OnClick()
     {
         // The hint panel must not be in the picture.
-        Host.Tweens.MoveY(Host.Scene.Find("Hint"), 2000, 0, Ease.Linear);
+        Host.Tweens.MoveY(Host.Scene.Find("Hint"), Ui.OffTop, 0, Ease.Linear);
         Button_MENU.hint_F = 0;
         Share();
     }
@@ -54,6 +62,20 @@ public static partial class ShareController
         if (imgPath == null || !Host.Services.FileExists(imgPath)) return;
         var path = imgPath;
         imgPath = null;
-        Host.Services.Share(ShareText, "", path);
+        var result = Host.Services.Share(ShareText, "", path);
+        Confirm(result.PictureKept ? (result.TextCopied ? SharedBoth : SharedPicture) : result.TextCopied ? SharedText : ShareFailed);
+    }
+
+    /// <summary>
+    /// One line under what the board shows, so the player knows something happened; a later share replaces it
+    /// rather than adding another.
+    /// </summary>
+    private static void Confirm(string line)
+    {
+        var board = Ui.Board;
+        var text = board.Text;
+        var cut = text.LastIndexOf('\n');
+        if (Confirmations.Contains(cut < 0 ? text : text[(cut + 1)..])) text = cut < 0 ? "" : text[..cut];
+        board.Text = text.Length == 0 ? line : text + "\n" + line;
     }
 }

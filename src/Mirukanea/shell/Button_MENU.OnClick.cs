@@ -80,12 +80,7 @@ public static partial class Button_MENU
     private static void VaultDialogue()
     {
         LongPress_MENU.default_MENU();
-        Ui.SlideX("Main_Board", -2000);
-        Ui.SlideX("BTN_Weapon", 2000);
-        Ui.SlideX("BTN_Menber", 2000);
-        Ui.SlideY("BTN_Go", -2000);
-        Ui.SlideX("BTN_Quest", -2000);
-        Ui.SlideX("BTN_Vault", 0);
+        Ui.Show(Poses.Vault);
         Vault_Boardtext = Ui.Label("BTN_Vault/Vault_Board/Text");
         Vault_Boardtext.Text = "金庫のお金を取り出しますか？\n現在金庫には " + Ui.Decimal(main.Vault_money) + " Ｇあります";
     }
@@ -99,7 +94,7 @@ public static partial class Button_MENU
         }
         else
         {
-            Ui.SlideY("Hint", 2000);
+            Ui.SlideY("Hint", Ui.OffTop);
             hint_F = 0;
         }
     }

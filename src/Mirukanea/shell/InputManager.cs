@@ -38,7 +38,7 @@ public static class InputManager
     }
 
     /// <summary>The field lies over the name button; it is out of the way whenever it is not being typed in.</summary>
-    public static void Hide() => Ui.SlideX("GuildInfo/InputField", 2000);
+    public static void Hide() => Ui.SlideX("GuildInfo/InputField", Ui.OffRight);
 
     /// <summary>Takes the typed name when editing ends; an empty name brings back the invitation to give one.</summary>
     public static void InputLogger()

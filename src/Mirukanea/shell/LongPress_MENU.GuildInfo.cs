@@ -10,15 +10,9 @@ public static partial class LongPress_MENU
         main.Shinkou_F = 1;
         Ui.Hint("右下のシェアボタンから各種SNSへスクリーンショットを共有できます\n\nやり込んだ記録やカッコいいギルド名などなんでも良いのでどんどんアップして楽しんでください");
         Board("ギルド情報");
-        Ui.SlideY("GuildInfo", -125);
         Ui.Backdrop(800);
-        Ui.SlideX("BTN_Weapon", 2000);
-        Ui.SlideX("BTN_Menber", 2000);
-        Ui.SlideX("BTN_Quest", 0);
-        Ui.SlideX("BTN_Schedule", 2000);
-        Ui.SlideY("BTN_Go", -2000);
+        Ui.Show(Poses.GuildInfo);
         Button07("戻る");
-        Ui.SlideY("Main_Board", -2000);
         GuildInfo_Lines();
         MapChange();
     }

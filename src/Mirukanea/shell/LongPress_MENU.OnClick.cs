@@ -66,19 +66,13 @@ public static partial class LongPress_MENU
             else
             {
                 Board("素材がありません");
-                Ui.SlideX("BTN_Schedule", 2000);
+                Ui.SlideX("BTN_Schedule", Ui.OffRight);
             }
             Button_MENU.item_select();
             Ui.Backdrop(-1000);
-            Ui.SlideX("BTN_Weapon", 2000);
-            Ui.SlideX("BTN_Menber", 2000);
-            Ui.SlideX("BTN_Quest", 0);
-            Ui.SlideX("Button08", 0);
-            Ui.SlideY("BTN_Go", -2000);
+            Ui.Show(Poses.Selling);
             Buttontxt_change_03();
             Button07("戻る");
-            Ui.SlideY("Main_Board", -260);
-            Ui.SlideX("Button09", 2000);
         }
         else if (main.Shinkou_F == 4)
         {
@@ -100,7 +94,7 @@ public static partial class LongPress_MENU
             main.Shinkou_F = 4;
             Board("個人訓練");
             Ui.Backdrop(2800);
-            Ui.SlideY("BTN_Go", -2000);
+            Ui.SlideY("BTN_Go", Ui.OffBottom);
             MenberList_01();
         }
     }
@@ -116,20 +110,12 @@ public static partial class LongPress_MENU
                 return;
             }
             main.Shinkou_F = 5;
-            Ui.SlideX("UI/Vault", 2000, 1, Ease.OutSine);
             main.EmploymentMoney();
             Board(main.total_staff_no != 0
                 ? Ui.Decimal(main.Employment_Money) + "Ｇ支払ってギルドメンバーを募集しますか？"
                 : "ギルドメンバーを募集しますか？\n最初の１人は無料で募集できます");
             Ui.Backdrop(4000);
-            Ui.SlideY("Main_Board", -260);
-            Ui.SlideX("BTN_Weapon", 2000);
-            Ui.SlideX("BTN_Menber", 2000);
-            Ui.SlideX("BTN_Quest", 0);
-            Ui.SlideY("BTN_Go", -2000);
-            Ui.SlideX("BTN_Schedule", 0);
-            Ui.SlideX("Button08", 2000);
-            Ui.SlideX("Button09", 320);
+            Ui.Show(Poses.Recruitment);
             Buttontxt_change_05();
         }
         else if (main.Shinkou_F == 4)
@@ -149,13 +135,7 @@ public static partial class LongPress_MENU
             else Board("配置を変更したい役割をタップしてください");
             Ui.Backdrop(-1000);
             Ui.ScaleY("LeadersList", 1, 0.5f);
-            Ui.SlideY("Main_Board", -260);
-            Ui.SlideY("LeadersList", 0);
-            Ui.SlideX("BTN_Weapon", 2000);
-            Ui.SlideX("BTN_Menber", 2000);
-            Ui.SlideX("BTN_Schedule", 2000);
-            Ui.SlideX("BTN_Quest", 0);
-            Ui.SlideY("BTN_Go", -2000);
+            Ui.Show(Poses.Appointment);
             main.party_menber_reload();
             main.partySwap();
             Button07("戻る");
@@ -218,9 +198,7 @@ public static partial class LongPress_MENU
     /// </summary>
     private static void CloseSettingsOverRecruitment()
     {
-        Ui.SlideY("Setting", 2000);
-        Ui.SlideY("Setting/LINK", 125);
-        Ui.SlideY("Main_Board", -260);
+        Ui.Show(Poses.SettingsClosedOverRecruitment);
         if (main.Recruitment_1_F != 2) Ui.SlideX("BTN_Schedule", 0);
         Button07(main.Recruitment_1_F == 10 ? "本当に戻る" : "戻る");
     }
@@ -264,7 +242,7 @@ public static partial class LongPress_MENU
             main.EmploymentMoney();
             main.staff_in();
             Ui.ScaleY("GuildMember", 0, 0.5f);
-            Ui.SlideX("BTN_Schedule", 2000);
+            Ui.SlideX("BTN_Schedule", Ui.OffRight);
             Button07("戻る");
             return;
         }
@@ -278,11 +256,8 @@ public static partial class LongPress_MENU
         {
             case 3:
                 Button_MENU.CompleteSale();
-                Ui.SlideY("ItemList", 2000);
-                Ui.SlideX("BTN_Quest", 0);
-                Ui.SlideX("BTN_Schedule", 2000);
+                Ui.Show(Poses.Sold);
                 Button07("戻る");
-                Ui.SlideY("Main_Board", -260);
                 break;
             case 5:
                 PayForCandidate();
@@ -313,6 +288,7 @@ public static partial class LongPress_MENU
         {
             Recruitment_01();
             main.money -= cost;
+            Host.Sound.Play(SoundCue.Purchase);
         }
         else
         {
@@ -326,12 +302,7 @@ public static partial class LongPress_MENU
         if (main.Shinkou_F != 0 || varvar.party_01.hp < 4) return;
         main.Shinkou_F = 8;
         Board("調査エリアを選択してください");
-        Ui.SlideY("Order", 0);
-        Ui.SlideX("BTN_Weapon", -2000);
-        Ui.SlideX("BTN_Menber", -2000);
-        Ui.SlideY("Main_Board", -260);
-        Ui.SlideX("BTN_Quest", 0);
-        Ui.SlideX("BTN_Schedule", 2000);
+        Ui.Show(Poses.AreaBoard);
         Buttontxt_change_08();
         main.order();
     }
@@ -349,13 +320,7 @@ public static partial class LongPress_MENU
     /// </summary>
     internal static void PopUpLayout()
     {
-        Ui.SlideX("BTN_Weapon", -2000);
-        Ui.SlideX("BTN_Menber", -2000);
-        Ui.SlideY("Main_Board", -2000);
-        Ui.SlideX("BTN_Quest", 0);
-        Ui.SlideX("BTN_Schedule", 2000);
-        Ui.SlideY("BTN_Go", -2000);
-        Ui.SlideY("Setting/LINK", 0, 2, Ease.OutBack);
+        Ui.Show(Poses.PopUp);
         Button07("戻る");
     }
 
@@ -373,7 +338,7 @@ public static partial class LongPress_MENU
 
     public static void Buttontxt_change_08()
     {
-        Ui.SlideY("BTN_Go", -2000);
+        Ui.SlideY("BTN_Go", Ui.OffBottom);
         Button07("戻る");
         Button09("決定");
     }
@@ -387,12 +352,7 @@ public static partial class LongPress_MENU
     /// <summary>After a failed synthesis: only the return button and the board stay.</summary>
     public static void Buttontxt_return()
     {
-        Ui.SlideX("BTN_Weapon", 2000);
-        Ui.SlideX("BTN_Menber", 2000);
-        Ui.SlideX("BTN_Quest", 0);
-        Ui.SlideX("BTN_Schedule", 2000);
-        Ui.SlideX("BTN_Mix", 2000);
-        Ui.SlideX("Main_Board", 0);
+        Ui.Show(Poses.SynthesisFailed);
         Button08("戻る");
     }
 }

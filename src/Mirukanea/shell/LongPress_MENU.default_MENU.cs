@@ -33,22 +33,11 @@ public static partial class LongPress_MENU
 
     private static void PanelsHome()
     {
-        Ui.SlideY("Setting/LINK", 125);
-        Ui.SlideX("UI/Vault", 250);
-        Ui.SlideX("Hint_BTN", -2000);
-        Ui.SlideY("Hint", 2000);
-        Ui.SlideX("UI", 0);
+        Ui.Show(Poses.HomePanels);
         Ui.PlaceY("WeaponSelect/List_Item_1", 515);
         Ui.PlaceY("WeaponSelect/List_Item_2", 126);
         Host.Tweens.Scale(Ui.Find("WeaponSelect/waku"), 50, 0, Ease.Linear);
         Ui.PlaceY("WeaponSelect/waku", 302.7f);
-        Ui.SlideY("BTN_Go", -550);
-        foreach (var panel in (string[])["MenberList", "LeadersList", "ItemList", "WeaponSelect", "GuildInfo", "MixedItem", "Order"])
-        {
-            Ui.SlideY("MASK/" + panel, 2000);
-        }
-        foreach (var panel in (string[])["Setting", "Review_00", "Review_01", "Review_02"]) Ui.SlideY(panel, 2000);
-        Ui.SlideX("LogWindow", 2000);
         InputManager.Hide();
         Ui.ScaleY("GuildMember", 0, 1);
     }
@@ -57,15 +46,7 @@ public static partial class LongPress_MENU
     {
         Ui.Backdrop(0);
         Host.Tweens.MoveLocal(Ui.Find("Main_Board"), 0, 320, main.UI_Scroll_Speed_A, Ease.InSine);
-        Ui.SlideX("BTN_Weapon", 0);
-        Ui.SlideX("BTN_Menber", 0);
-        Ui.SlideX("BTN_Quest", -2000);
-        Ui.SlideX("BTN_Schedule", 2000);
-        Ui.SlideX("BTN_Mix", 2000);
-        Ui.SlideX("BTN_Vault", 2000);
-        Ui.SlideX("BTN_LvUP", 2000);
-        Ui.SlideX("Button08", 0);
-        Ui.SlideX("Button09", 320);
+        Ui.Show(Poses.HomeButtons);
         Button07("戻る");
         Button08("");
         Button09("");
@@ -85,10 +66,7 @@ public static partial class LongPress_MENU
         if (main.year != 504 || main.month != 1 || main.week != 3 || main.survey_F == 1) return;
         main.survey_F = 1;
         PopUpLayout();
-        Ui.SlideY("Setting", -2000);
-        Ui.SlideY("Review_00", 0);
-        Ui.SlideY("Review_01", 2000);
-        Ui.SlideY("Review_02", 2000);
+        Ui.Show(Poses.ReviewPrompt);
     }
 
     /// <summary>The first rule that applies wins: recruit, appoint, survey, train, synthesise, then the guild report.</summary>

@@ -45,6 +45,7 @@ public sealed class PictureTests
         "ui/button_gold", "ui/button_gold_hover", "ui/button_gold_pressed",
         "ui/button_small", "ui/button_small_hover", "ui/button_small_pressed",
         "ui/button_long", "ui/button_long_hover", "ui/button_long_pressed",
+        "ui/vault", "ui/vault_hover", "ui/vault_pressed",
         "ads/banner", "ads/clip_0", "ads/clip_7",
     ];
 
@@ -64,6 +65,21 @@ public sealed class PictureTests
         Assert.True(new FolderResources(GameTest.Assets).HasPicture(name), $"assets/pictures/{name}.png is missing");
         var (w, h) = Size(name);
         Assert.True(w > 0 && h > 0, $"{name}.png has no pixels");
+    }
+
+    [Fact]
+    public void The_vault_is_a_button_picture_of_its_own_at_its_size_with_hover_and_pressed_faces()
+    {
+        var scene = SceneFolder.Load(Path.Combine(GameTest.Assets, "scene"));
+        var vault = scene.Find("UI/Vault");
+        var picture = vault.Image!.Picture!;
+        Assert.NotEqual(scene.Find("UI/Money").Image!.Picture, picture);
+        Assert.NotNull(vault.Button);
+        var resources = new FolderResources(GameTest.Assets);
+        Assert.True(resources.HasPicture(picture + "_hover") && resources.HasPicture(picture + "_pressed"), picture + " has no hover or pressed face");
+        // Drawn one pixel per canvas unit, so the chest is never squeezed.
+        Assert.Equal(((int)vault.Width, (int)vault.Height), Size(picture));
+        Assert.Equal("金庫", scene.Find("UI/Vault/Caption").Label!.Text);
     }
 
     [Fact]

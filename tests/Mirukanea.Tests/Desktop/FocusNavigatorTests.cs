@@ -47,6 +47,8 @@ public sealed class FocusNavigatorTests : GameTest
 
         public bool ScreenshotPending => false;
 
+        public bool PlayerHasWindow { get; set; }
+
         public void Build()
         {
             layout.Apply(Host.Scene.Root);

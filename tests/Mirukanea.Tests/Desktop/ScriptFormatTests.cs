@@ -24,6 +24,10 @@ public sealed class ScriptFormatTests
     [InlineData("quit now", "quit takes 0 argument(s), not 1")]
     [InlineData("expect", "expect takes at least 1 argument(s), not 0")]
     [InlineData("scroll List far", "scroll: \"far\" is not a distance")]
+    [InlineData("scroll List NaN", "scroll: \"NaN\" is not a distance")]
+    [InlineData("scroll List Infinity", "scroll: \"Infinity\" is not a distance")]
+    [InlineData("scroll List -Infinity", "scroll: \"-Infinity\" is not a distance")]
+    [InlineData("scroll List 1e39", "scroll: \"1e39\" is not a distance")]
     [InlineData("jump", "unknown command \"jump\"")]
     public void A_malformed_line_is_refused_with_its_line_number(string line, string message)
     {

@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Mirukanea.Desktop;
 
 namespace Mirukanea.Tests.Desktop;
@@ -46,14 +47,42 @@ public sealed class WindowPlacementTests
         }
     }
 
+    private static readonly Rectangle Laptop = new(0, 0, 1920, 1080);
+    private static readonly Rectangle Right = new(1920, 0, 1280, 1024);
+    private static readonly Borders Decorated = new(20, 1, 1, 1);
+
     [Theory]
-    [InlineData(5000, 3000, 540, 960, 1820, 980)] // left on a larger display: brought back into reach
-    [InlineData(-2000, -50, 540, 960, -440, 0)]
-    [InlineData(100, 100, 540, 960, 100, 100)] // already on the display: unchanged
-    public void The_window_opens_where_it_can_be_reached(int x, int y, int w, int h, int keptX, int keptY)
+    [InlineData(100, 100, 540, 960, 100, 100, 540, 960)] // already on the display: unchanged
+    [InlineData(5000, 3000, 540, 960, 1380, 120, 540, 960)] // left on a larger display: brought back whole
+    [InlineData(-2000, -50, 540, 960, 0, 0, 540, 960)]
+    [InlineData(100, 100, 540, 1900, 100, 0, 540, 1080)] // taller than the display: as tall as it
+    [InlineData(100, 100, 300, 500, 100, 100, WindowFit.MinWidth, WindowFit.MinHeight)] // never below the readable size
+    [InlineData(2300, 40, 540, 960, 2300, 40, 540, 960)] // on the second display: stays there
+    [InlineData(3000, 500, 540, 960, 2660, 64, 540, 960)] // hanging off the second display's corner: onto it
+    [InlineData(9000, 9000, 540, 960, 1380, 120, 540, 960)] // on a display that is gone: onto the first
+    public void A_kept_window_opens_whole_on_a_display_that_exists_now(int x, int y, int w, int h, int keptX, int keptY, int keptW, int keptH)
     {
-        var kept = new WindowPlacement(x, y, w, h).KeptOn(1920, 1080);
-        Assert.Equal((keptX, keptY), (kept.X, kept.Y));
-        Assert.True(kept.Height <= 1080);
+        var kept = WindowFit.OntoDisplays(new WindowPlacement(x, y, w, h), [Laptop, Right]);
+
+        Assert.Equal(new WindowPlacement(keptX, keptY, keptW, keptH), kept);
+    }
+
+    [Fact]
+    public void The_frame_of_a_decorating_window_manager_stays_on_the_display_too()
+    {
+        var kept = WindowFit.OntoDisplays(new WindowPlacement(0, 0, 540, 1080), [Laptop], Decorated);
+
+        Assert.Equal(new WindowPlacement(1, 20, 540, 1059), kept);
+        Assert.Equal(kept, WindowFit.OntoDisplays(kept, [Laptop], Decorated));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 540, 960, 690, 60)] // 85% of 1080 is less than the usual height: the usual window
+    [InlineData(2560, 1440, 684, 1216, 938, 112)] // a taller display: a taller 9:16 window
+    [InlineData(3840, 2160, 1026, 1824, 1407, 168)] // the height in whole steps of 16
+    [InlineData(2560, 2400, 1080, 1920, 740, 240)] // never beyond the canvas itself
+    public void A_first_window_is_9_by_16_and_centred(int dw, int dh, int w, int h, int x, int y)
+    {
+        Assert.Equal(new WindowPlacement(x, y, w, h), WindowFit.FirstOn(new Rectangle(0, 0, dw, dh), 540, 960));
     }
 }

@@ -1,3 +1,5 @@
+using Mirukanea.Platform;
+
 namespace Mirukanea.Tests.Expedition;
 
 public sealed class BattleTests : ExpeditionTest
@@ -356,5 +358,19 @@ public sealed class BattleTests : ExpeditionTest
         Assert.True(spent < 50);
         Assert.Contains("ハロルト</color>:HP    50 /", WholeLog(), StringComparison.Ordinal);
         Assert.Equal(50, varvar.staff[1].hp);
+    }
+
+    [Theory]
+    [InlineData(1_000_000, SoundCue.Victory)]
+    [InlineData(0, SoundCue.Defeat)]
+    public void A_survey_ends_with_the_sound_of_its_outcome(long attack, SoundCue cue)
+    {
+        Member(1, "ハロルト", attack == 0 ? 5 : 1000, attack, attack == 0 ? 0 : 1_000_000);
+        Monster(0, attack == 0 ? 1000 : 10, attack == 0 ? 50 : 1, attack == 0 ? 100 : 0);
+        main.MAX_flore = 0;
+
+        main.battle();
+
+        Assert.Equal([cue], ((NullSound)Host.Sound).Played);
     }
 }

@@ -272,4 +272,18 @@ public sealed class MaterialListTests : GameTest
         TapRow(2);
         Assert.Equal(["vibrate 45"], Services.Calls);
     }
+
+    [Fact]
+    public void A_sale_rings_the_till_and_opening_the_list_does_not()
+    {
+        Five();
+        OpenForSelling();
+        TapRow(2);
+        var sound = (NullSound)Host.Sound;
+        Assert.Empty(sound.Played);
+
+        Button_MENU.CompleteSale();
+
+        Assert.Equal([SoundCue.Purchase], sound.Played);
+    }
 }

@@ -1,3 +1,4 @@
+using Mirukanea.Platform;
 using Mirukanea.Tests.Support;
 using static Mirukanea.Tests.Items.ItemFixtures;
 
@@ -308,5 +309,21 @@ public sealed class SynthesisTests : GameTest
         Assert.Equal(865, main.money);
         Assert.Equal(0, Store.FlushCount);
         Assert.Equal([(0L, 99999L, 0L)], Random.IntegerLog);
+    }
+
+    [Theory]
+    [InlineData(5, SoundCue.SynthesisSuccess)]
+    [InlineData(11, SoundCue.SynthesisSuccess)]
+    [InlineData(4, SoundCue.SynthesisFailure)]
+    public void The_outcome_of_a_synthesis_sounds_once(int draw, SoundCue cue)
+    {
+        Prepare();
+        Random.Ints(draw, 80001);
+
+        Button_Mixdeitem.SynthesisOutcome();
+        // A second tap while nothing is on offer does nothing, and sounds nothing either.
+        Button_Mixdeitem.SynthesisOutcome();
+
+        Assert.Equal([cue], ((NullSound)Host.Sound).Played);
     }
 }

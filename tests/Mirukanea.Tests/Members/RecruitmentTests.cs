@@ -1,3 +1,5 @@
+using Mirukanea.Platform;
+
 namespace Mirukanea.Tests.Members;
 
 public sealed class RecruitmentTests : MemberTest
@@ -208,5 +210,20 @@ public sealed class RecruitmentTests : MemberTest
         Assert.Equal(candidate, varvar.staff[2].no);
         Assert.DoesNotContain(candidate, main.staffList);
         Assert.Equal(varvar.staff[2].name + "さんが新たに入団しました！", Text("Main_Board_Text"));
+    }
+
+    [Theory]
+    [InlineData(1_000_000L, true)]
+    [InlineData(0L, false)]
+    public void Paying_for_a_candidate_rings_the_till_and_a_fee_that_cannot_be_paid_does_not(long money, bool paid)
+    {
+        AddMember(1);
+        main.money = money;
+        main.Shinkou_F = 5;
+        Random.Ints(0);
+
+        LongPress_MENU.OnClick(19);
+
+        Assert.Equal(paid ? [SoundCue.Purchase] : [], ((NullSound)Host.Sound).Played);
     }
 }

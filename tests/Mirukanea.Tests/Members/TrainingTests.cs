@@ -1,3 +1,5 @@
+using Mirukanea.Platform;
+
 namespace Mirukanea.Tests.Members;
 
 public sealed class TrainingTests : MemberTest
@@ -180,5 +182,21 @@ public sealed class TrainingTests : MemberTest
         Assert.Equal(10, main.money);
         Assert.Equal(19, main.levelUp_Money);
         Assert.Equal("資金が足りません", Text("Main_Board_Text"));
+    }
+
+    [Theory]
+    [InlineData(11, 16L, true)]
+    [InlineData(14, 16L, true)]
+    [InlineData(11, 15L, false)]
+    [InlineData(16, 15L, false)]
+    public void A_raise_sounds_a_level_up_and_one_that_cannot_be_paid_sounds_nothing(int button, long money, bool raised)
+    {
+        AddMember(1);
+        main.money = money;
+        OpenCard(1);
+
+        Press(button);
+
+        Assert.Equal(raised ? [SoundCue.LevelUp] : [], ((NullSound)Host.Sound).Played);
     }
 }

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Mirukanea.Desktop.Store;
 using Mirukanea.Platform;
 using Mirukanea.Reliability;
@@ -167,22 +166,7 @@ public sealed class StoreRecoveryTests : GameTest, IDisposable
         }
     }
 
-    private void SaveTwice()
-    {
-        using var store = SqliteStore.Open(folder.Path);
-        Host.UseStore(store);
-        SaveFixture.Fill(1);
-        main.save();
-        SaveFixture.Fill(2);
-        main.save();
-    }
+    private void SaveTwice() => SaveFixture.WriteTwoSaves(folder.Path);
 
-    private object? Sql(string sql)
-    {
-        using var c = new SqliteConnection($"Data Source={DbPath};Pooling=False");
-        c.Open();
-        using var command = c.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
+    private object? Sql(string sql) => SaveFixture.Sql(DbPath, sql);
 }

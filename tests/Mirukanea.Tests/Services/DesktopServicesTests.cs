@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Mirukanea.Desktop.Services;
+using Mirukanea.Platform;
 
 namespace Mirukanea.Tests.Services;
 
@@ -96,16 +97,24 @@ public sealed class ShareStandInTests : IDisposable
         return path;
     }
 
-    private ShareStandIn StandIn(Action<string>? setClipboard = null) =>
-        new(Pictures, () => When, setClipboard ?? clipboard.Add, f => { opened.Add(f); return true; });
+    private ShareStandIn StandIn(Func<string, bool>? setClipboard = null) =>
+        new(Pictures, () => When, setClipboard ?? (t =>
+        {
+            clipboard.Add(t);
+            return true;
+        }), f =>
+        {
+            opened.Add(f);
+            return true;
+        });
 
     [Fact]
-    public async Task The_picture_is_kept_under_a_time_stamped_name_the_text_copied_and_the_folder_opened()
+    public void The_picture_is_kept_under_a_time_stamped_name_the_text_copied_and_the_folder_opened()
     {
         var image = Screenshot();
 
-        var first = await StandIn().Share("#ミルカネア", "", image);
-        var second = await StandIn().Share("#ミルカネア", "", image);
+        var first = StandIn().Share("#ミルカネア", "", image);
+        var second = StandIn().Share("#ミルカネア", "", image);
 
         Assert.Equal(Path.Combine(Pictures, "Mirukanea-20261222-211605.png"), first.SavedPicture);
         Assert.Equal(Path.Combine(Pictures, "Mirukanea-20261222-211605-2.png"), second.SavedPicture);
@@ -116,27 +125,28 @@ public sealed class ShareStandInTests : IDisposable
     }
 
     [Fact]
-    public async Task A_link_goes_on_the_clipboard_after_the_text()
+    public void A_link_goes_on_the_clipboard_after_the_text()
     {
-        await StandIn().Share("#ミルカネア", "https://example.com/", Screenshot());
+        StandIn().Share("#ミルカネア", "https://example.com/", Screenshot());
         Assert.Equal(["#ミルカネア https://example.com/"], clipboard);
     }
 
     [Fact]
-    public async Task A_step_the_desktop_cannot_do_is_skipped_and_the_others_still_happen()
+    public void A_step_the_desktop_cannot_do_is_skipped_and_the_others_still_happen()
     {
-        var noClipboard = await StandIn(_ => throw new InvalidOperationException("no display")).Share("#ミルカネア", "", Screenshot());
+        var noClipboard = StandIn(_ => throw new InvalidOperationException("no display")).Share("#ミルカネア", "", Screenshot());
         Assert.NotNull(noClipboard.SavedPicture);
         Assert.False(noClipboard.TextCopied);
         Assert.True(noClipboard.FolderOpened);
+        Assert.False(StandIn(_ => false).Share("#ミルカネア", "", Screenshot()).TextCopied);
 
-        var noPicture = await StandIn().Share("#ミルカネア", "", Path.Combine(root, "missing.png"));
+        var noPicture = StandIn().Share("#ミルカネア", "", Path.Combine(root, "missing.png"));
         Assert.Equal(new ShareStandIn.Outcome(null, true, false), noPicture);
 
         // A file where the pictures folder should be: nothing can be saved there.
         Directory.Delete(Pictures, recursive: true);
         File.WriteAllText(Pictures, "");
-        var blocked = await StandIn().Share("#ミルカネア", "", Screenshot());
+        var blocked = StandIn().Share("#ミルカネア", "", Screenshot());
         Assert.Null(blocked.SavedPicture);
         Assert.True(blocked.TextCopied);
     }
@@ -261,5 +271,58 @@ public sealed class MusicPlayerTests
     public void Decoded_samples_become_little_endian_sixteen_bit(float sample, byte low, byte high)
     {
         Assert.Equal([low, high], MusicPlayer.ToPcm16([sample]));
+    }
+}
+
+public sealed class EffectsPlayerTests
+{
+    [Fact]
+    public void Every_cue_has_a_shipped_file_and_they_play_with_or_without_an_audio_device()
+    {
+        using var folder = Reliability.TempFolder.Create();
+        var music = new LazyMusic(Path.Combine(folder.Path, "no-assets-here"));
+        using var player = new EffectsPlayer(Support.GameTest.Assets, folder.Path, music);
+
+        Assert.Equal(Enum.GetValues<SoundCue>().Order(), EffectsPlayer.Files.Keys.Order());
+        Assert.All(EffectsPlayer.Files.Values, f => Assert.True(File.Exists(Path.Combine(Support.GameTest.Assets, "sounds", f + ".wav")), f));
+        foreach (var cue in Enum.GetValues<SoundCue>()) player.Play(cue);
+        // Silent without a device; with one, nothing was left unreadable.
+        if (player.SilentBecause != null) Assert.Contains("Audio", player.SilentBecause, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_changed_volume_is_kept_for_the_next_run_and_reaches_the_music()
+    {
+        using var folder = Reliability.TempFolder.Create();
+        var music = new LazyMusic(Path.Combine(folder.Path, "no-assets-here"));
+        using (var player = new EffectsPlayer(Path.Combine(folder.Path, "no-assets-here"), folder.Path, music))
+        {
+            Assert.Equal((80, 80), (player.MusicVolume, player.EffectsVolume));
+            player.MusicVolume = 30;
+            player.EffectsVolume = 0;
+            player.Play(SoundCue.Tap);
+            Assert.Null(player.SilentBecause);   // at volume 0 nothing is even opened
+        }
+        Assert.Equal(0.3f, music.Volume, 3);
+
+        var again = new LazyMusic(Path.Combine(folder.Path, "no-assets-here"));
+        using var next = new EffectsPlayer(Path.Combine(folder.Path, "no-assets-here"), folder.Path, again);
+        Assert.Equal((30, 0), (next.MusicVolume, next.EffectsVolume));
+        Assert.Equal(0.3f, again.Volume, 3);
+    }
+
+    [Fact]
+    public void A_muted_player_opens_nothing_and_still_keeps_the_volumes()
+    {
+        using var folder = Reliability.TempFolder.Create();
+        var music = new LazyMusic(Path.Combine(folder.Path, "no-assets-here"));
+        // Its effects folder is missing: a player that tried to open it would say so.
+        using var player = new EffectsPlayer(Path.Combine(folder.Path, "no-assets-here"), folder.Path, music) { Muted = true };
+
+        foreach (var cue in Enum.GetValues<SoundCue>()) player.Play(cue);
+        player.EffectsVolume = 50;
+
+        Assert.Null(player.SilentBecause);
+        Assert.Equal(new SoundPreferences(80, 50), SoundPreferences.Load(folder.Path));
     }
 }

@@ -63,6 +63,25 @@ public sealed class HouseAdsTests : GameTest
     }
 
     [Fact]
+    public void The_clip_waits_while_the_player_is_away_and_plays_on_when_they_are_back()
+    {
+        GoogleAdsReward.OnClick(100);
+        Wait(2.5f);
+        var frame = El("AdVideo/Frame").Image!.Picture;
+
+        Host.PlayerAway = true;
+        Wait(10f);
+        Assert.Equal("あと 3 秒", Text("AdVideo/Countdown"));
+        Assert.Equal(frame, El("AdVideo/Frame").Image!.Picture);
+        Assert.Equal((200L, 700L), (main.money, main.Vault_money));
+
+        Host.PlayerAway = false;
+        Wait(2.6f);
+        Assert.Equal("報酬を獲得しました！", Text("AdVideo/Countdown"));
+        Assert.Equal((900L, 0L), (main.money, main.Vault_money));
+    }
+
+    [Fact]
     public void Closing_the_clip_early_gives_no_reward_and_another_clip_is_ready()
     {
         GoogleAdsReward.OnClick(100);

@@ -111,7 +111,7 @@ public sealed class HouseClipWindowTests
     }
 
     /// <summary>A saved game with the given cash and vault, written the way the game's own store writes it.</summary>
-    private static string SeedVault(GameProcess game, long money, long vault, int bgm = 0)
+    internal static string SeedVault(GameProcess game, long money, long vault, int bgm = 0)
     {
         var saves = Path.Combine(game.DataDir, "saves");
         using var store = SqliteStore.Open(saves);

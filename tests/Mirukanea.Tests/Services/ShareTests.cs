@@ -41,6 +41,38 @@ public sealed class ShareTests : GameTest
         Assert.Equal(2, Services.Calls.Count);
     }
 
+    [Theory]
+    [InlineData(true, true, ShareController.SharedBoth)]
+    [InlineData(true, false, ShareController.SharedPicture)]
+    [InlineData(false, true, ShareController.SharedText)]
+    [InlineData(false, false, ShareController.ShareFailed)]
+    public void A_share_puts_one_line_under_the_board_saying_what_was_done(bool pictureKept, bool textCopied, string line)
+    {
+        Host.Scene.Label("Main_Board_Text").Text = "準備が完了しました！\n[日程進行]メニューから調査を開始しましょう！";
+        Services.ShareOutcome = new ShareResult(pictureKept, textCopied);
+
+        for (var share = 1; share <= 2; share++)
+        {
+            ShareController.OnClick();
+            Services.Files.Add(ImagePath);
+            Host.Clock.Advance(1f / 60f);
+        }
+
+        // A second share replaces the line of the first instead of adding another.
+        Assert.Equal("準備が完了しました！\n[日程進行]メニューから調査を開始しましょう！\n" + line, Text("Main_Board_Text"));
+    }
+
+    [Fact]
+    public void A_share_on_an_empty_board_leaves_just_its_line()
+    {
+        Host.Scene.Label("Main_Board_Text").Text = "";
+        ShareController.OnClick();
+        Services.Files.Add(ImagePath);
+        Host.Clock.Advance(1f / 60f);
+
+        Assert.Equal(ShareController.SharedBoth, Text("Main_Board_Text"));
+    }
+
     [Fact]
     public void A_stale_picture_that_cannot_be_removed_is_never_shared()
     {

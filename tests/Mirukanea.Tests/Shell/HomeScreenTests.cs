@@ -223,4 +223,43 @@ public sealed class HomeScreenTests : GameTest
         Assert.Equal(125, El("Setting/LINK").Y);
         Assert.Equal(250, El("UI/Vault").X);
     }
+
+    // The guidance sends the player to "[X]メニュー": each X is the label of a button on the home screen.
+    [Theory]
+    [InlineData("団員募集")]
+    [InlineData("団員配置")]
+    [InlineData("日程進行")]
+    [InlineData("個人訓練")]
+    [InlineData("合成")]
+    [InlineData("ギルド情報")]
+    public void Every_menu_the_guidance_names_is_a_home_button_of_that_label(string menu)
+    {
+        LongPress_MENU.default_MENU();
+        Wait(1f);
+
+        var buttons = Host.Scene.Root.Descendants()
+            .Where(e => e.Button != null && e.ActiveInHierarchy && !e.IsTemplate && OnScreen(e))
+            .Where(e => e.Descendants().Prepend(e).Any(l => l.Label?.Text == menu))
+            .Select(e => e.Path)
+            .ToList();
+        Assert.True(buttons.Count == 1, $"[{menu}] names {buttons.Count} buttons: {string.Join(", ", buttons)}");
+    }
+
+    // The element's centre lies on the canvas (the menus park what they hide 2000 units away).
+    private static bool OnScreen(Element e)
+    {
+        var (x, y) = (0f, 0f);
+        for (var p = e; p != null; p = p.Parent) (x, y) = (x + p.X, y + p.Y);
+        return Math.Abs(x) < Canvas.Width / 2 && Math.Abs(y) < Canvas.Height / 2;
+    }
+
+    [Fact]
+    public void The_vault_the_sales_report_points_at_is_a_treasure_chest_in_the_top_right()
+    {
+        var vault = El("UI/Vault");
+        var ui = El("UI");
+        Assert.True(vault.X > 0 && ui.Y > 0, "the vault is not in the top right");
+        Assert.Equal("ui/vault", vault.Image!.Picture);
+        Assert.NotNull(vault.Button);
+    }
 }

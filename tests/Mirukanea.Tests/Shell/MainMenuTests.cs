@@ -74,11 +74,8 @@ public sealed class MainMenuTests : GameTest
         Wait(Settle);
 
         Assert.Equal("ギルド情報", Text("Main_Board_Text"));
-        Assert.Equal(-125, El("MASK/GuildInfo").Y);
+        AssertPose(Poses.GuildInfo);
         Assert.Equal(800, El("BG").X);
-        Assert.Equal(-2000, El("Main_Board").Y);
-        Assert.Equal(0, El("BTN_Quest").X);
-        Assert.Equal(-2000, El("BTN_Go").Y);
         Assert.Equal(-385, El("Hint_BTN").X);
         Assert.StartsWith("右下のシェアボタンから", Text("Hint/Text"), StringComparison.Ordinal);
 
@@ -86,13 +83,10 @@ public sealed class MainMenuTests : GameTest
         Wait(Settle);
 
         Assert.Equal(0, main.Shinkou_F);
+        AssertPose(Poses.HomePanels);
+        AssertPose(Poses.HomeButtons);
         Assert.Equal((0f, 320f), (El("Main_Board").X, El("Main_Board").Y));
-        Assert.Equal(2000, El("MASK/GuildInfo").Y);
-        Assert.Equal(-550, El("BTN_Go").Y);
         Assert.Equal(0, El("BG").X);
-        Assert.Equal(-2000, El("Hint_BTN").X);
-        Assert.Equal((0f, 0f), (El("BTN_Weapon").X, El("BTN_Menber").X));
-        Assert.Equal(-2000, El("BTN_Quest").X);
     }
 
     [Fact]
@@ -116,8 +110,7 @@ public sealed class MainMenuTests : GameTest
         Assert.Equal(board, Text("Main_Board_Text"));
         Assert.Equal(scheduleX, El("BTN_Schedule").X);
         Assert.Equal(("全売却", "売却", "戻る"), (Text("BTN_Schedule/Button08/Text"), Text("BTN_Schedule/Button09/Text"), Text("BTN_Quest/Button07/Text")));
-        Assert.Equal(-260, El("Main_Board").Y);
-        Assert.Equal(2000, El("Button09").X);
+        AssertPose(Poses.Selling);
         Assert.Equal(-1000, El("BG").X);
     }
 
@@ -346,9 +339,7 @@ public sealed class MainMenuTests : GameTest
 
         Assert.Equal(5, main.Shinkou_F);
         Assert.Equal(0, El("MASK/Setting").Y);
-        Assert.Equal(0, El("Setting/LINK").Y);
-        Assert.Equal(-2000, El("Main_Board").Y);
-        Assert.Equal(-2000, El("BTN_Go").Y);
+        AssertPose(Poses.PopUp);
     }
 
     [Fact]
@@ -359,9 +350,7 @@ public sealed class MainMenuTests : GameTest
         Wait(Settle);
 
         Assert.Equal(3, main.Shinkou_F);
-        Assert.Equal(2000, El("MASK/ItemList").Y);
-        Assert.Equal((0f, 2000f), (El("BTN_Quest").X, El("BTN_Schedule").X));
-        Assert.Equal(-260, El("Main_Board").Y);
+        AssertPose(Poses.Sold);
         Assert.Equal(0, Saves);
     }
 
@@ -370,7 +359,7 @@ public sealed class MainMenuTests : GameTest
     {
         LongPress_MENU.Buttontxt_return();
         Wait(Settle);
-        Assert.Equal((2000f, 2000f, 0f, 2000f, 2000f, 0f), (El("BTN_Weapon").X, El("BTN_Menber").X, El("BTN_Quest").X, El("BTN_Schedule").X, El("BTN_Mix").X, El("Main_Board").X));
+        AssertPose(Poses.SynthesisFailed);
         Assert.Equal("戻る", Text("BTN_Schedule/Button08/Text"));
     }
 

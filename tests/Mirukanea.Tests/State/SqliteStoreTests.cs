@@ -62,21 +62,23 @@ public sealed class SqliteStoreTests : IDisposable
         {
             store.SetInt("k0000", -1);
             store.Flush();
-            for (var i = 0; i < 1000; i++) store.SetInt($"k{i:0000}", i);
-            Sql("CREATE TRIGGER fail BEFORE INSERT ON prefs WHEN NEW.key = 'k0500' BEGIN SELECT RAISE(ABORT, 'disk trouble'); END");
+            for (var i = 0; i < 1000; i++) store.SetString($"k{i:0000}", new string('v', 200) + i);
+            // Room for a few more pages only: the disk fills up in the middle of the rows.
+            store.LimitPages(store.PageCount + 5);
 
             var e = Assert.Throws<IOException>(store.Flush);
             Assert.Contains(DbPath, e.Message, StringComparison.Ordinal);
             Assert.Equal(1, Sql("SELECT count(*) FROM prefs"));
             Assert.Equal(-1, Sql("SELECT value FROM prefs WHERE key = 'k0000'"));
-            Assert.Equal(999, store.GetInt("k0999"));
+            Assert.Equal(new string('v', 200) + 999, store.GetString("k0999"));
 
-            Sql("DROP TRIGGER fail");
+            store.LimitPages(null);
             store.Flush();
         }
 
         using var again = SqliteStore.Open(folder);
-        Assert.Equal((0, 500, 999), (again.GetInt("k0000"), again.GetInt("k0500"), again.GetInt("k0999")));
+        Assert.Equal(new string('v', 200) + 500, again.GetString("k0500"));
+        Assert.Equal(new string('v', 200) + 0, again.GetString("k0000"));
     }
 
     public static TheoryData<string> DamagedFiles => ["not a database", "another database", "a prefs table of another shape", "a folder", "a store with a damaged page"];
@@ -156,13 +158,15 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
-    public void Closing_checkpoints_the_log_into_the_file()
+    public void Every_save_is_checkpointed_into_the_file_at_once()
     {
+        // A save kept only in the log would be lost, unseen, with the first damaged frame of the log.
         using (var store = SqliteStore.Open(folder))
         {
             store.SetString("k", new string('x', 100_000));
             store.Flush();
-            Assert.True(new FileInfo(DbPath + "-wal").Length > 0);
+            Assert.Equal(0, new FileInfo(DbPath + "-wal").Length);
+            Assert.True(new FileInfo(DbPath).Length > 100_000);
         }
 
         Assert.True(!File.Exists(DbPath + "-wal") || new FileInfo(DbPath + "-wal").Length == 0);

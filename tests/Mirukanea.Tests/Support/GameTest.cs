@@ -39,6 +39,16 @@ public abstract class GameTest
 
     protected static string Text(string path) => Host.Scene.Label(path).Text;
 
+    /// <summary>Every element of the pose stands where the pose slides it (after its slides have run).</summary>
+    protected static void AssertPose(Pose pose)
+    {
+        var off = pose.Slides
+            .Select(s => (s, at: s.Axis == Axis.X ? El(s.Element).X : El(s.Element).Y))
+            .Where(p => MathF.Abs(p.at - p.s.Target) > 0.01f)
+            .Select(p => $"{p.s.Element} {p.s.Axis} is {p.at}, not {p.s.Target}");
+        Assert.True(!off.Any(), $"the {pose.Name} pose is not shown: " + string.Join("; ", off));
+    }
+
     protected static Element El(string path) => Host.Scene.Find(path);
 }
 

@@ -1,7 +1,5 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Mirukanea.Desktop.Store;
-using Mirukanea.Platform;
 using Mirukanea.Tests.Support;
 
 namespace Mirukanea.Tests.Window;
@@ -86,30 +84,14 @@ public sealed class SaveWindowTests
     }
 
     /// <summary>Writes a new guild with this money, an empty vault and the date 503/7/2 through the game's own save code.</summary>
-    private static void StoreGuild(string dataDir, long money)
+    private static void StoreGuild(string dataDir, long money) => PlantedGuild.Save(dataDir, () =>
     {
-        GameState.Reset();
-        main.staffList = [.. Enumerable.Range(1, 30)];
-        main.bgmove = 1;
         main.money = money;
         main.Vault_money = 0;
         main.year = 503;
         main.month = 7;
         main.week = 2;
-        using (var store = SqliteStore.Open(dataDir))
-        {
-            Host.UseStore(store);
-            try
-            {
-                main.save();
-            }
-            finally
-            {
-                Host.UseStore(new MemoryStore());
-                GameState.Reset();
-            }
-        }
-    }
+    });
 
     /// <summary>The name in the board's "…さんが新たに入団しました！" of a dump.</summary>
     private static string AdmittedName(string dumpFile)

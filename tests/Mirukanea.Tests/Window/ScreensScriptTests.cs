@@ -9,7 +9,7 @@ public sealed partial class ScreensScriptTests
     private static readonly string[] Screens =
     [
         "home", "guild-information", "equipment-strengthening", "material-selling", "personal-training", "recruitment",
-        "role-appointment", "order-board", "survey-log", "vault", "hint", "settings", "review", "synthesis", "house-clip",
+        "role-appointment", "order-board", "survey-log", "vault", "hint", "settings", "review", "synthesis", "synthesis-picker", "house-clip",
     ];
 
     [GeneratedRegex(@"^screenshot docs/screenshots/(?<name>[a-z-]+)\.png$", RegexOptions.Multiline)]

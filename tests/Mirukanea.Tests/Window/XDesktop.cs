@@ -9,7 +9,7 @@ namespace Mirukanea.Tests.Window;
 /// </summary>
 public sealed class XDesktop : IDisposable
 {
-    public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "import"];
+    public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "xwininfo", "import"];
 
     public const int Width = 720;
     public const int Height = 1100;
@@ -74,6 +74,35 @@ public sealed class XDesktop : IDisposable
             Run("xdotool", "key", "--delay", "60", k);
             Thread.Sleep(120);
         }
+        Thread.Sleep(TimeSpan.FromSeconds(thenSeconds));
+    }
+
+    /// <summary>
+    /// Presses and releases the left button over a point of the game's canvas (1080 x 1920, top left origin) in
+    /// the window, the button held over a few frames as a hand would, then lets the game run that long.
+    /// </summary>
+    public void Tap(string window, Microsoft.Xna.Framework.Vector2 canvas, double thenSeconds = 0.8)
+    {
+        var info = Run("xwininfo", "-id", window);
+        float Field(string name) => float.Parse(
+            info.Split('\n').First(l => l.Trim().StartsWith(name, StringComparison.Ordinal)).Split(':')[1].Trim(),
+            System.Globalization.CultureInfo.InvariantCulture);
+        var fit = new Mirukanea.Desktop.Rendering.CanvasFit();
+        fit.Update((int)Field("Width"), (int)Field("Height"));
+        var p = fit.ToPixels(canvas);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Run("xdotool", "mousemove", "--window", window, ((int)p.X).ToString(inv), ((int)p.Y).ToString(inv));
+        Thread.Sleep(150);
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        Run("xdotool", "mouseup", "1");
+        Thread.Sleep(TimeSpan.FromSeconds(thenSeconds));
+    }
+
+    /// <summary>Types text as key presses into the window that has the keyboard, then lets the game run that long.</summary>
+    public void Type(string text, double thenSeconds = 0.5)
+    {
+        Run("xdotool", "type", "--delay", "120", text);
         Thread.Sleep(TimeSpan.FromSeconds(thenSeconds));
     }
 

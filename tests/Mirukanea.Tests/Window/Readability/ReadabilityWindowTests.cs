@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Xunit.Abstractions;
 
 namespace Mirukanea.Tests.Window.Readability;
 
@@ -32,14 +33,23 @@ public sealed partial class ScreensPlayed : IDisposable
 }
 
 /// <summary>Every label of every screen the documentation shows is big enough, clear against its ground, and in its own place.</summary>
-public sealed class ReadabilityWindowTests(ScreensPlayed played) : IClassFixture<ScreensPlayed>
+public sealed class ReadabilityWindowTests(ScreensPlayed played, ITestOutputHelper output) : IClassFixture<ScreensPlayed>
 {
     [Fact]
     public void Every_screen_records_the_labels_it_shows()
     {
-        // The checks below pass vacuously on a record without labels: each screen shows several.
-        Assert.All(played.Screens, s => Assert.True(LabelChecks.Shown(s).Count() >= 3, $"{s.Name} records {LabelChecks.Shown(s).Count()} labels"));
-        Assert.All(played.Screens, s => Assert.Equal((540, 960), (s.Shown.Width, s.Shown.Height)));
+        // The checks below pass vacuously on a record without labels: each screen shows several. The figures of
+        // each screen go to the test's output for the record.
+        foreach (var s in played.Screens)
+        {
+            var shown = LabelChecks.Shown(s).ToList();
+            Assert.True(shown.Count >= 3, $"{s.Name} records {shown.Count} labels");
+            Assert.Equal((540, 960), (s.Shown.Width, s.Shown.Height));
+            var smallest = shown.MinBy(l => l.Pixels)!;
+            var least = shown.Select(l => (Label: l, Reading: LabelChecks.Measure(s, l))).MinBy(r => r.Reading.Ratio);
+            output.WriteLine(FormattableString.Invariant(
+                $"{s.Name}: {shown.Count} labels; smallest {smallest.Pixels:F1} px ({smallest.Path}); least contrast {least.Reading.Ratio:F2} ({least.Label.Path})"));
+        }
     }
 
     [Fact]

@@ -1,0 +1,157 @@
+using System.Globalization;
+using Mirukanea.Desktop;
+
+namespace Mirukanea.Tests.Window.Desktop;
+
+/// <summary>
+/// What the window keeps from one start to the next under a decorating window manager (openbox): where it is,
+/// how large, and the game itself when the player closes the window with Alt+F4.
+/// </summary>
+public sealed class XSessionTests
+{
+    private static void CloseWithAltF4(XDesktop desktop, RunningGame game)
+    {
+        desktop.Tool("xdotool", "windowactivate", "--sync", game.Window);
+        desktop.Tool("xdotool", "key", "alt+F4");
+        Assert.True(game.WaitForExit(30) == 0, game.Output);
+    }
+
+    [XFact]
+    public void Ten_closes_and_starts_leave_the_window_where_it_was_and_F11_twice_keeps_its_size()
+    {
+        using var desktop = new XDesktop(windowManager: true);
+        using var data = new GameProcess();
+        var kept = Path.Combine(data.DataDir, WindowPlacement.FileName);
+        File.WriteAllText(kept, "200 60 540 900\n");
+        var wanted = new ClientArea(200, 60, 540, 900);
+        var seen = new List<ClientArea>();
+
+        for (var start = 1; start <= 10; start++)
+        {
+            using var game = desktop.StartGame(data.DataDir);
+            game.WaitForWindow();
+            seen.Add(game.Settled());
+            if (start == 1)
+            {
+                desktop.Tool("xdotool", "windowactivate", "--sync", game.Window);
+                desktop.Tool("xdotool", "key", "F11");
+                XDesktop.Until(() => game.Client() is { Width: XDesktop.ScreenWidth, Height: XDesktop.ScreenHeight }, 5, "F11 did not make the window full screen");
+                desktop.Tool("xdotool", "key", "F11");
+                Assert.Equal(wanted, game.Settled());
+            }
+            CloseWithAltF4(desktop, game);
+        }
+
+        Assert.All(seen, area => Assert.True(
+            Math.Abs(area.X - wanted.X) <= 1 && Math.Abs(area.Y - wanted.Y) <= 1 && area.Width == wanted.Width && area.Height == wanted.Height,
+            $"starts saw {string.Join(", ", seen)}"));
+        Assert.Equal("200 60 540 900\n", File.ReadAllText(kept));
+    }
+
+    [XFact]
+    public void A_window_left_on_a_display_that_is_gone_opens_whole_on_this_one()
+    {
+        using var desktop = new XDesktop(windowManager: true);
+        using var data = new GameProcess();
+        File.WriteAllText(Path.Combine(data.DataDir, WindowPlacement.FileName), "3000 2000 540 900\n");
+        using var game = desktop.StartGame(data.DataDir);
+        game.WaitForWindow();
+
+        var area = game.Settled();
+
+        Assert.True(area.X >= 0 && area.Y >= 0 && area.X + area.Width <= XDesktop.ScreenWidth && area.Y + area.Height <= XDesktop.ScreenHeight, area.ToString());
+        Assert.Equal((540, 900), (area.Width, area.Height));
+        CloseWithAltF4(desktop, game);
+    }
+
+    public static TheoryData<string, string, string, string[]> Closes => new()
+    {
+        {
+            "the survey log",
+            """
+            press LongPress_MENU 20
+            wait 0.5
+            tap Order_Button_0/Button
+            wait 1
+            """,
+            "",
+            ["UI/Money/Text", "UI/Day/Text", "UI/Vault/Text"]
+        },
+        {
+            "the training card, with a raise button held",
+            """
+            press LongPress_MENU 14
+            wait 0.6
+            tap List_staff_1/Button
+            wait 0.6
+            hold Main_BTN/BTN_LvUP/LvUP_atk 1.5
+            wait 0.2
+            """,
+            """
+            press LongPress_MENU 14
+            wait 0.6
+            tap List_staff_1/Button
+            wait 0.6
+            """,
+            ["UI/Money/Text", "MASK/GuildMember/"]
+        },
+    };
+
+    [XTheory]
+    [MemberData(nameof(Closes))]
+    public void A_close_keeps_what_was_shown(string screen, string reach, string reachAgain, string[] shown)
+    {
+        using var desktop = new XDesktop(windowManager: true);
+        using var data = new GameProcess();
+        var start = Path.Combine(data.DataDir, "start.json");
+        var before = Path.Combine(data.DataDir, "before.json");
+        var after = Path.Combine(data.DataDir, "after.json");
+        var recruit = File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "tests", "Mirukanea.Tests", "Window", "Scripts", "recruit-and-appoint.script"));
+        var first = data.WriteScript($"{recruit}\ndump \"{start}\"\n{reach}\ndump \"{before}\"\nplayer 60\n");
+        using (var game = desktop.StartGame(data.DataDir, "--script", first, "--seed", "7"))
+        {
+            game.WaitForWindow();
+            XDesktop.Until(() => File.Exists(before), 60, $"the script did not reach {screen}");
+            CloseWithAltF4(desktop, game);
+        }
+        var second = data.WriteScript($"wait 0.1\n{reachAgain}\ndump \"{after}\"\n");
+        using (var game = desktop.StartGame(data.DataDir, "--script", second, "--seed", "8"))
+        {
+            Assert.True(game.WaitForExit() == 0, game.Output);
+        }
+
+        var (was, shownBefore, shownAfter) = (new SceneDumpFile(start), new SceneDumpFile(before), new SceneDumpFile(after));
+        var texts = (SceneDumpFile d) => shown.SelectMany(p => d.Texts(p)).ToList();
+        Assert.NotEqual(texts(was), texts(shownBefore));
+        Assert.Equal(texts(shownBefore), texts(shownAfter));
+    }
+
+    [XFact]
+    public void A_second_copy_on_the_same_data_folder_says_so_in_a_window()
+    {
+        using var desktop = new XDesktop(windowManager: true);
+        using var data = new GameProcess();
+        using var first = desktop.StartGame(data.DataDir);
+        first.WaitForWindow();
+
+        using var second = desktop.StartGame(data.DataDir);
+        // SDL's message box is a window of its own with the game's name, beside the game's window.
+        var gameWindow = long.Parse(first.Window, CultureInfo.InvariantCulture);
+        string? box = null;
+        XDesktop.Until(() =>
+        {
+            box = desktop.Tool("xwininfo", "-root", "-tree").Split('\n')
+                .Where(l => l.Contains("\"ミルカネア\"", StringComparison.Ordinal))
+                .Select(l => l.Trim().Split(' ')[0])
+                .FirstOrDefault(id => Convert.ToInt64(id, 16) != gameWindow);
+            return box != null;
+        }, 30, "no message box appeared beside the first window");
+        Assert.False(second.HasExited);
+        desktop.Tool("xdotool", "windowactivate", "--sync", box!);
+        desktop.Tool("xdotool", "key", "Return");
+
+        Assert.Equal(3, second.WaitForExit(30));
+        Assert.Contains("Another copy of the game is running", second.Output, StringComparison.Ordinal);
+        CloseWithAltF4(desktop, first);
+    }
+}
