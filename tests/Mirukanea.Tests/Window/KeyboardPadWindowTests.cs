@@ -53,8 +53,8 @@ public sealed class KeyboardPadWindowTests
             var script = game.WriteScript($"{TrainingCard}\n{hold}\nwait 0.5\ndump \"{dump}\"\npress LongPress_MENU 17\nwait 0.5\n");
             var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script, "--seed", "3");
             Assert.True(code == 0, hold + ": " + output);
-            var card = Texts(dump).Where(t => t.Key.Contains("GuildMember", StringComparison.Ordinal)).OrderBy(t => t.Key, StringComparer.Ordinal);
-            return Money(game) + " | " + string.Join(", ", card.Select(t => t.Value));
+            var card = new Desktop.SceneDumpFile(dump).Texts("MASK/GuildMember");
+            return Money(game) + " | " + string.Join(", ", card.Values);
         }
 
         var mouse = After("hold Main_BTN/BTN_LvUP/LvUP_atk 2");
@@ -166,24 +166,7 @@ public sealed class KeyboardPadWindowTests
         var dump = Path.Combine(game.DataDir, "header.json");
         var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", game.WriteScript($"wait 0.2\ndump \"{dump}\"\n"));
         Assert.True(code == 0, output);
-        var texts = Texts(dump);
-        return $"{texts.GetValueOrDefault("UI/Money/Text")} | {texts.GetValueOrDefault("UI/Vault/Text")} | {texts.GetValueOrDefault("UI/Day/Text")}";
-    }
-
-    // Every label's text in a scene dump, by path.
-    private static Dictionary<string, string> Texts(string dump)
-    {
-        var texts = new Dictionary<string, string>();
-        Walk(System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("elements"));
-        return texts;
-
-        void Walk(System.Text.Json.JsonElement list)
-        {
-            foreach (var e in list.EnumerateArray())
-            {
-                if (e.TryGetProperty("text", out var t)) texts[e.GetProperty("path").GetString()!] = t.GetString()!;
-                if (e.TryGetProperty("children", out var c)) Walk(c);
-            }
-        }
+        var shown = new Desktop.SceneDumpFile(dump);
+        return $"{shown.Text("UI/Money/Text")} | {shown.Text("UI/Vault/Text")} | {shown.Text("UI/Day/Text")}";
     }
 }
