@@ -1,54 +1,24 @@
-using System.Diagnostics;
 using Mirukanea.Tests.Support;
 
 namespace Mirukanea.Tests.Window;
 
 /// <summary>
-/// A desktop for tests of keyboard input through the real window system: an X server of the test's own with the
-/// openbox window manager, key presses sent by xdotool, the screen grabbed with ImageMagick's import.
+/// A desktop for tests of keyboard input through the real window system: the shared X desktop (an X server of
+/// the test's own with openbox), key presses sent by xdotool, the screen grabbed as raw RGB.
 /// </summary>
 public sealed class XDesktop : IDisposable
 {
-    public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "xwininfo", "import"];
+    public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "import"];
 
-    public const int Width = 720;
-    public const int Height = 1100;
+    public const int Width = Desktop.XDesktop.ScreenWidth;
+    public const int Height = Desktop.XDesktop.ScreenHeight;
 
-    private readonly XServer server;
-    private readonly Process windowManager;
+    private readonly Desktop.XDesktop desktop = new(windowManager: true);
 
-    public XDesktop()
-    {
-        server = XServer.Start(Width, Height);
-        var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = Display;
-        windowManager = Process.Start(start)!;
-        windowManager.OutputDataReceived += (_, _) => { };
-        windowManager.ErrorDataReceived += (_, _) => { };
-        windowManager.BeginOutputReadLine();
-        windowManager.BeginErrorReadLine();
-        // openbox manages the screen once it has named itself on the root window.
-        for (var i = 0; i < 100 && !Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal); i++) Thread.Sleep(50);
-    }
-
-    public string Display => server.Display;
+    public string Display => desktop.Display;
 
     /// <summary>Runs an X client to its end and returns what it printed.</summary>
-    public string Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = Display;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(30_000))
-        {
-            p.Kill(true);
-            Assert.Fail($"{program} did not finish");
-        }
-        return output.Result + error.Result;
-    }
+    public string Run(string program, params string[] args) => desktop.Tool(program, args);
 
     /// <summary>Waits for the process's window (SDL puts the process id on it), gives it the keyboard and returns its id.</summary>
     public string FocusWindow(int pid, Func<string?> gone)
@@ -107,19 +77,7 @@ public sealed class XDesktop : IDisposable
     }
 
     /// <summary>The whole screen as 8-bit RGB, row by row.</summary>
-    public byte[] Grab()
-    {
-        var file = Path.Combine(Path.GetTempPath(), $"mirukanea-grab-{Environment.ProcessId}-{Guid.NewGuid():N}.rgb");
-        try
-        {
-            Run("import", "-window", "root", "-depth", "8", "rgb:" + file);
-            return File.ReadAllBytes(file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
+    public byte[] Grab() => desktop.Grab().Rgb;
 
     /// <summary>How many pixels of a grab have exactly this colour.</summary>
     public static int Count(byte[] rgb, byte r, byte g, byte b)
@@ -132,19 +90,7 @@ public sealed class XDesktop : IDisposable
         return n;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (!windowManager.HasExited) windowManager.Kill(true);
-            windowManager.WaitForExit(5000);
-        }
-        catch (InvalidOperationException)
-        {
-        }
-        windowManager.Dispose();
-        server.Dispose();
-    }
+    public void Dispose() => desktop.Dispose();
 }
 
 /// <summary>A test through the real X window system: skipped where its programs are missing, unless every tool is required.</summary>
