@@ -7,11 +7,11 @@ namespace Mirukanea.Bench;
 /// <summary>
 /// Measures the built desktop game as a player meets it, against an empty MonoGame window measured in the
 /// same run: start-up to the first presented frame, the cost of a home-screen frame, and idle CPU.
-/// The game reports its own markers on stderr when MIRUKANEA_BENCH is set.
+/// The game reports its own markers on stderr when started with --bench MODE.
 /// </summary>
 public static partial class WholeProcess
 {
-    public static readonly string[] Commands = ["startup", "startup-release", "frame", "idle", "log-frame"];
+    public static readonly string[] Commands = ["startup", "startup-release", "frame", "idle", "log-frame", "memory", "screens"];
 
     public static int Run(string[] args)
     {
@@ -35,6 +35,10 @@ public static partial class WholeProcess
                 return StartupRelease(runs);
             case "log-frame":
                 return LogFrame.Run(RunToMarker);
+            case "memory":
+                return MemoryFigures.Run(args.Length > 1 ? runs : 3);
+            case "screens":
+                return SlideFrames.Run(args.Length > 1 ? runs : 3);
             case "frame":
                 var line = RunToMarker(false, "frame", "bench frame ");
                 Console.WriteLine("frame (home screen, every frame drawn, Present excluded): " + line + " (targets: p99 <= 2000 us, <= 10 draws, < 16384 bytes)");
@@ -93,7 +97,7 @@ public static partial class WholeProcess
     [GeneratedRegex(@"cpu-ms=(\d+)")]
     private static partial Regex CpuPattern();
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         values.Sort();
         return values[values.Count / 2];
@@ -125,7 +129,14 @@ public static partial class WholeProcess
     private static readonly Lazy<string> DevelopmentDll = new(DevelopmentBuild);
 
     // The development build runs through dotnet; a published executable (a self-contained release) runs itself.
-    internal static string RunToMarker(bool emptyWindow, string mode, string marker, string? executable = null)
+    internal static string RunToMarker(bool emptyWindow, string mode, string marker, string? executable = null) =>
+        RunCollecting(emptyWindow, mode, marker, _ => false, [], executable).Marker;
+
+    /// <summary>
+    /// Runs the game (or the empty window) in a bench mode with the extra arguments until it prints the marker;
+    /// returns the marker's line and the lines before it that <paramref name="keep"/> wants.
+    /// </summary>
+    internal static (string Marker, List<string> Kept) RunCollecting(bool emptyWindow, string mode, string marker, Func<string, bool> keep, IEnumerable<string> extra, string? executable = null)
     {
         var dll = DevelopmentDll.Value;
         var data = Directory.CreateTempSubdirectory("mirukanea-bench-").FullName;
@@ -142,10 +153,13 @@ public static partial class WholeProcess
             start.ArgumentList.Add("--seed");
             start.ArgumentList.Add("1");
         }
-        start.Environment["MIRUKANEA_BENCH"] = mode;
+        start.ArgumentList.Add("--bench");
+        start.ArgumentList.Add(mode);
+        foreach (var a in extra) start.ArgumentList.Add(a);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) start.Environment["SDL_VIDEODRIVER"] = "offscreen";
         using var p = Process.Start(start)!;
         string? found = null;
+        var kept = new List<string>();
         while (p.StandardError.ReadLine() is { } line)
         {
             if (line.StartsWith(marker, StringComparison.Ordinal))
@@ -153,10 +167,11 @@ public static partial class WholeProcess
                 found = line;
                 break;
             }
+            if (keep(line)) kept.Add(line);
         }
         p.WaitForExit(30_000);
         if (!p.HasExited) p.Kill(true);
         Directory.Delete(data, true);
-        return found ?? throw new InvalidOperationException($"the {(emptyWindow ? "empty window" : "game")} ended without printing \"{marker}\"");
+        return (found ?? throw new InvalidOperationException($"the {(emptyWindow ? "empty window" : "game")} ended without printing \"{marker}\""), kept);
     }
 }

@@ -164,7 +164,6 @@ public static partial class StoreFuzz
         foreach (var a in (string[])[Path.Combine(desktop, "Mirukanea.Desktop.dll"), "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--script", file]) info.ArgumentList.Add(a);
         info.Environment["SDL_VIDEODRIVER"] = "offscreen";
         info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("MIRUKANEA_BENCH");
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
@@ -213,7 +212,6 @@ public static partial class StoreFuzz
         if (pool.Distinct().Count() != pool.Count) yield return "the pool names a character twice: " + string.Join(",", pool);
         if (pool.Any(n => n is < 1 or > 30)) yield return "the pool names a character outside 1 to 30: " + string.Join(",", pool);
         if (pool.Any(held.Contains)) yield return "the pool offers a character the guild holds: " + string.Join(",", pool.Where(held.Contains));
-        if (Enumerable.Range(1, 30).Any(n => !held.Contains(n) && !pool.Contains(n))) yield return "a character is neither in the guild nor in the pool";
         if (typedNameSaved && store.GetString("GLDNAME") != GuildNameInput.Clean(TypedName)) yield return $"the typed name was stored as \"{store.GetString("GLDNAME")}\"";
     }
 

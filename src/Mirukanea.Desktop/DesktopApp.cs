@@ -1,5 +1,7 @@
 using Mirukanea.Desktop.CrashReport;
+using Mirukanea.Desktop.Diagnostics;
 using Mirukanea.Desktop.Files;
+using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
 using Mirukanea.Desktop.Services;
@@ -28,9 +30,11 @@ public static class DesktopApp
             Console.Error.WriteLine($"Mirukanea: {error} ({Options.Usage})");
             return ExitBadArguments;
         }
+        // The window that runs owns the probe and closes it.
+        var probe = FrameProbes.For(options);
         if (options.EmptyWindow)
         {
-            using var empty = new EmptyWindow();
+            using var empty = new EmptyWindow(probe);
             empty.Run();
             return 0;
         }
@@ -54,8 +58,8 @@ public static class DesktopApp
         SqliteStore? store = null;
         MirukaneaGame? game = null;
         // Closing runs in this order, once each, whatever failed before: the game's own resources (its pictures
-        // and text go in UnloadContent at the end of Run), the music, the save store, and only then MonoGame,
-        // which disposes the graphics device and quits SDL.
+        // and text go in UnloadContent at the end of Run), the sounds, the save store, SDL's event watch, and
+        // only then MonoGame, which disposes the graphics device and quits SDL.
         var closing = new ExitSequence(t => Console.Error.WriteLine(t));
         LazyMusic? music = null;
         EffectsPlayer? sound = null;
@@ -66,6 +70,7 @@ public static class DesktopApp
             store?.Checkpoint();
             store?.Dispose();
         });
+        closing.Add("the event watch", SdlEvents.Uninstall);
         closing.Add("the window", () => game?.Dispose());
         try
         {
@@ -106,7 +111,7 @@ public static class DesktopApp
             });
             try
             {
-                game = new MirukaneaGame(assets, services, script, starting);
+                game = new MirukaneaGame(assets, services, script, starting, probe);
                 game.Run();
                 return game.ExitCode;
             }

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Mirukanea.Desktop.Diagnostics;
 using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
@@ -36,7 +37,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private readonly GamepadPoller gamepad;
     private readonly WindowPlacer placer;
     private readonly InputEvents input = SdlEvents.Queue;
-    private readonly BenchProbe bench = new();
+    private readonly IFrameProbe probe;
+    private readonly HeapCompaction heap = new();
     private readonly System.Diagnostics.Stopwatch pace = System.Diagnostics.Stopwatch.StartNew();
     private double nextFrameMs;
 
@@ -50,7 +52,6 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private Element? restingOn;
     private int restingFrames;
     private string? tip;
-    private StillLayerCheck? stillCheck;
     private MouseState lastMouse;
     private bool firstFrame = true;
     private bool resized;
@@ -66,8 +67,9 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 
     private readonly StartupWork starting;
 
-    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script, StartupWork starting)
+    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script, StartupWork starting, IFrameProbe probe)
     {
+        this.probe = probe;
         this.starting = starting;
         this.assets = assets;
         this.services = services;
@@ -139,7 +141,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         // A reset device may have lost what render targets held.
         GraphicsDevice.DeviceReset += (_, _) => renderer.ResetStillLayer();
         throttle = new FrameThrottle();
-        if (StillLayerCheck.Wanted) stillCheck = new StillLayerCheck(GraphicsDevice, throttle);
+        probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing, script));
         // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
         SdlTextInput.Install();
@@ -180,7 +182,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     {
         starting.AssertOnGameThread();
         Pace();
-        bench.BeginWork();
+        probe.BeginUpdate();
         // Shown, exposed, resized, restored, on another display, focus back: what the window showed may be gone.
         if (SdlEvents.Window.TakeLost())
         {
@@ -225,36 +227,20 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
             }
         }
 
-        bench.Log?.BeforeLayout(layout, text!, view);
+        probe.BeforeLayout();
         layout.Apply(Host.Scene.Root);
         view.Build(Host.Scene.Root);
         TakeFocusRequests();
         UpdateFieldFocus();
         navigator.Update();
         UpdateTooltip();
-        if (bench.Tick()) Quit();
-        MemoryLog();
+        if (probe.Done) Quit();
 
         var needsDraw = firstFrame || redraw > 0 || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
-            || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || bench.ForceDraw;
+            || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame;
         if (!needsDraw) SuppressDraw();
-        bench.PauseWork();
+        heap.Frame(needsDraw);
         base.Update(gameTime);
-    }
-
-    private static readonly bool LogMemory = Environment.GetEnvironmentVariable("MIRUKANEA_MEMLOG") == "1";
-    private int memoryFrames;
-    private int drawnFrames;
-
-    // Every ten seconds of frames, what the process holds, on stderr (MIRUKANEA_MEMLOG=1): tells a leak of
-    // managed objects from one of textures or native memory.
-    private void MemoryLog()
-    {
-        if (!LogMemory || ++memoryFrames % 600 != 0) return;
-        var info = GC.GetGCMemoryInfo();
-        var elements = Host.Scene.Root.Descendants().Count();
-        Console.Error.WriteLine(System.FormattableString.Invariant(
-            $"memlog frame {memoryFrames} drawn {drawnFrames} managed {GC.GetTotalMemory(false) >> 20} MiB heap {info.HeapSizeBytes >> 20} MiB committed {info.TotalCommittedBytes >> 20} MiB ws {Environment.WorkingSet >> 20} MiB gen2 {GC.CollectionCount(2)} pages {atlas!.PageCount} elements {elements} {text!.Stats}"));
     }
 
     private void ReadInput()
@@ -425,13 +411,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 
     protected override void Draw(GameTime gameTime)
     {
-        drawnFrames++;
-        bench.Log?.PrepareFloor(text!, view, fit);
-        bench.ResumeWork();
         while (services.TryTakeScreenshot(out var path)) WriteScreenshot(path);
-        if (bench.Log is { FloorFrame: true } log) log.DrawFloor(GraphicsDevice, batch!, text!, view, fit);
-        else if (stillCheck != null) stillCheck.Draw(renderer!, batch!, view, fit, pointer.Hover, editing);
-        else renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
+        if (!probe.BeforeDraw()) renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
         DrawRing();
         Host.Scene.ClearChanged();
         pointer.Changed = false;
@@ -465,10 +446,10 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 
     protected override void EndDraw()
     {
-        var done = bench.FramePresented(GraphicsDevice.Metrics.DrawCount, text);
+        probe.FrameDrawn(GraphicsDevice.Metrics.DrawCount);
         base.EndDraw();
         throttle?.AfterPresent();
-        if (done) Quit();
+        if (probe.Done) Quit();
     }
 
     // The frame is drawn once more into a texture of the window's size and written from there: the window's
@@ -625,8 +606,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 
     protected override void UnloadContent()
     {
-        stillCheck?.Report();
-        stillCheck?.Dispose();
+        // Before the parts it looks at go: a check reports here.
+        probe.Dispose();
         renderer?.Dispose();
         overlay?.Dispose();
         text?.Dispose();

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Mirukanea.Desktop;
 
-/// <summary>The command line: --data-dir DIR, --script FILE, --seed N, --empty-window.</summary>
+/// <summary>
+/// The command line: --data-dir DIR, --script FILE, --seed N, and the measurements: --empty-window,
+/// --bench MODE, --check-still, --memory-log (docs/performance.md). One measurement a run.
+/// </summary>
 public sealed class Options
 {
     public string? DataDir { get; private set; }
@@ -14,7 +17,16 @@ public sealed class Options
     /// <summary>Opens an empty window instead of the game: the floor the benchmarks compare against.</summary>
     public bool EmptyWindow { get; private set; }
 
-    public const string Usage = "usage: Mirukanea.Desktop [--data-dir DIR] [--script FILE] [--seed N] [--empty-window]";
+    /// <summary>The benchmark whose markers the run prints on stderr (first-frame, frame, idle, log-frame[:N]).</summary>
+    public string? Bench { get; private set; }
+
+    /// <summary>Draws every frame both with and without the still layer and compares the pixels.</summary>
+    public bool CheckStill { get; private set; }
+
+    /// <summary>Prints what the process holds every ten seconds of frames.</summary>
+    public bool MemoryLog { get; private set; }
+
+    public const string Usage = "usage: Mirukanea.Desktop [--data-dir DIR] [--script FILE] [--seed N] [--empty-window] [--bench MODE] [--check-still] [--memory-log]";
 
     public static Options Parse(string[] args, out string? error)
     {
@@ -38,6 +50,12 @@ public sealed class Options
                         o.Seed = int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"--seed needs a whole number, not \"{s}\"");
                         break;
                     case "--empty-window": o.EmptyWindow = true; break;
+                    case "--bench":
+                        var mode = Value();
+                        o.Bench = Diagnostics.FrameProbes.KnownBench(mode) ? mode : throw new FormatException($"--bench needs one of {Diagnostics.FrameProbes.BenchModes}, not \"{mode}\"");
+                        break;
+                    case "--check-still": o.CheckStill = true; break;
+                    case "--memory-log": o.MemoryLog = true; break;
                     default: throw new FormatException($"unknown argument \"{args[i]}\"");
                 }
             }
@@ -47,6 +65,8 @@ public sealed class Options
                 return o;
             }
         }
+        // Each of them changes how frames are drawn or timed, so two at once would measure each other.
+        if ((o.Bench != null ? 1 : 0) + (o.CheckStill ? 1 : 0) + (o.MemoryLog ? 1 : 0) > 1) error = "--bench, --check-still and --memory-log are one at a time";
         return o;
     }
 

@@ -65,6 +65,19 @@ public static unsafe class SdlEvents
         Available = true;
     }
 
+    /// <summary>
+    /// Takes the watch away before MonoGame quits SDL: destroying the window and closing the devices send events
+    /// of their own (some from SDL's device threads), which must not call into a program that is closing.
+    /// </summary>
+    public static void Uninstall()
+    {
+        if (!Available) return;
+        var delWatch = SdlLibrary.Symbol("SDL_DelEventWatch");
+        if (delWatch == 0) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, byte*, int>, nint, void>)delWatch)(&Watch, 0);
+        Available = false;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Watch(nint userData, byte* ev)
     {

@@ -75,6 +75,12 @@ public sealed class Atlas : IDisposable
 
     public int PageCount => pages.Count;
 
+    /// <summary>What the pages and own textures hold, four bytes a pixel.</summary>
+    public long TextureBytes => pages.Sum(p => 4L * p.Width * p.Height);
+
+    /// <summary>How many pictures were looked up (and uploaded, when found) so far.</summary>
+    public int PictureCount => pictures.Count;
+
     /// <summary>The picture of that name, or null when the game has no such picture (yet).</summary>
     public Sprite? Picture(string name)
     {
@@ -125,6 +131,7 @@ public sealed class Atlas : IDisposable
         var decoded = PictureDecoder.Take(picturesFolder, name);
         if (decoded == null) return null;
         var (width, height, pixels) = decoded;
+        // The upload copies the bytes; nothing keeps the decoded array after it.
         if (width + (2 * Pad) > PageSize || height + (2 * Pad) > PictureHeight)
         {
             // Large pictures (the backdrop) get a texture of their own.
@@ -144,7 +151,8 @@ public sealed class Atlas : IDisposable
         return Place(next, width, height, pixels);
     }
 
-    private static Sprite? Place(Shelf shelf, int w, int h, Color[] pixels)
+    private static Sprite? Place<T>(Shelf shelf, int w, int h, T[] pixels)
+        where T : struct
     {
         if (shelf.X + w + (2 * Pad) > PageSize)
         {

@@ -5,8 +5,15 @@ using StbImageSharp;
 
 namespace Mirukanea.Desktop.Rendering;
 
-/// <summary>A picture decoded and premultiplied, ready to be copied into a texture.</summary>
-public sealed record DecodedPicture(int Width, int Height, Color[] Pixels);
+/// <summary>
+/// A picture decoded and premultiplied, ready to be copied into a texture: four bytes a pixel, R, G, B, A, the
+/// layout of a <see cref="Color"/> and of the texture, so the decoder's own array is the one uploaded.
+/// </summary>
+public sealed record DecodedPicture(int Width, int Height, byte[] Rgba)
+{
+    /// <summary>The pixels as colours, without a copy.</summary>
+    public ReadOnlySpan<Color> Pixels => MemoryMarshal.Cast<byte, Color>(Rgba.AsSpan(0, Width * Height * 4));
+}
 
 /// <summary>
 /// Decodes PNG pictures. Decoding is the slow half of showing a picture, and it needs no graphics device, so the
@@ -15,6 +22,8 @@ public sealed record DecodedPicture(int Width, int Height, Color[] Pixels);
 /// </summary>
 public static class PictureDecoder
 {
+    private const int DecoderThreads = 2;
+
     private static readonly ConcurrentDictionary<string, Lazy<DecodedPicture?>> Decoded = new(StringComparer.Ordinal);
 
     /// <summary>Starts decoding the named pictures in the background; returns at once.</summary>
@@ -30,8 +39,10 @@ public static class PictureDecoder
         }
         if (todo.IsEmpty) return;
         // Threads of their own: the thread pool adds its threads one by one while the window is being made, which
-        // left the largest pictures still decoding when the first frame needed them.
-        Start(todo, Math.Clamp(Environment.ProcessorCount / 2, 1, Math.Min(8, todo.Count)) - 1);
+        // left the largest pictures still decoding when the first frame needed them. Two: more did not bring the
+        // first frame sooner, and each holds its pictures' decoding buffers (native memory that its own malloc
+        // arena keeps afterwards) at the same time.
+        Start(todo, Math.Min(DecoderThreads, todo.Count) - 1);
     }
 
     private static void Start(ConcurrentQueue<Lazy<DecodedPicture?>> todo, int helpers) =>
@@ -86,17 +97,19 @@ public static class PictureDecoder
             Console.Error.WriteLine($"Mirukanea: {file}: the picture \"{name}\" cannot be decoded: {e.Message}");
             return null;
         }
-        var pixels = new Color[image.Width * image.Height];
         var data = image.Data;
-        // The decoder's bytes are R, G, B, A, the layout of a Color: copied whole, then straight alpha becomes
-        // premultiplied alpha for blending. Opaque pixels (most of a picture, all of the backdrop) are already
-        // right (x * 255 / 255 == x), so only the others are touched.
-        MemoryMarshal.Cast<byte, Color>(data.AsSpan(0, pixels.Length * 4)).CopyTo(pixels);
-        for (var i = 0; i < pixels.Length; i++)
+        // Straight alpha becomes premultiplied alpha for blending, in the decoder's own array (a copy would
+        // double every picture's memory until the collector comes by). Opaque pixels (most of a picture, all
+        // of the backdrop) are already right (x * 255 / 255 == x), so only the others are touched.
+        var count = image.Width * image.Height;
+        for (var i = 0; i < count; i++)
         {
             var a = data[(i * 4) + 3];
-            if (a != 255) pixels[i] = new Color(data[i * 4] * a / 255, data[(i * 4) + 1] * a / 255, data[(i * 4) + 2] * a / 255, a);
+            if (a == 255) continue;
+            data[i * 4] = (byte)(data[i * 4] * a / 255);
+            data[(i * 4) + 1] = (byte)(data[(i * 4) + 1] * a / 255);
+            data[(i * 4) + 2] = (byte)(data[(i * 4) + 2] * a / 255);
         }
-        return new DecodedPicture(image.Width, image.Height, pixels);
+        return new DecodedPicture(image.Width, image.Height, data);
     }
 }

@@ -227,6 +227,9 @@ public sealed class TextRenderer : IDisposable
     private static float EmboldenBy(float pixelSize) => MathF.Max(1f, MathF.Round(pixelSize * BoldOffset));
 
     /// <summary>Counts of what the renderer keeps, for the memory log.</summary>
+    /// <summary>The font's glyph textures: the first is the shared atlas page's lower half, each later one a texture of its own.</summary>
+    public int GlyphAtlasCount => regular.Atlases.Count;
+
     public string Stats => System.FormattableString.Invariant($"advances {advances.Count} layouts {layouts.Count()} fontAtlases {regular.Atlases.Count}");
 
     public void Dispose() => regular.Dispose();

@@ -20,6 +20,9 @@ public sealed class ScriptRunner
 
     public IReadOnlyList<ScriptLine> Commands => commands;
 
+    /// <summary>The line of the command that ran last, whose time is passing now (0 before the first).</summary>
+    public int CurrentLine => next > 0 ? commands[next - 1].Line : 0;
+
     private ScriptRunner(string file, List<ScriptLine> commands)
     {
         this.file = file;

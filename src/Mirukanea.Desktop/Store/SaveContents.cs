@@ -75,9 +75,19 @@ internal sealed class SaveContents
         var kind = SafeFile.Kind(path);
         if (kind == EntryKind.Missing || (kind == EntryKind.File && new FileInfo(path).Length == 0)) return Fresh(schemaComplete: false);
         if (kind != EntryKind.File || !StoreFile.LooksLikeSqlite(path, out var writableFormat)) return Unreadable;
-        using var c = new SqliteConnection(SqliteStore.ConnectionString(path, SqliteOpenMode.ReadOnly).ToString());
-        var reader = new Reader(c);
-        var contents = reader.Read();
+        // SQLite makes an empty log and index beside a file in WAL mode even to read it; those it made here are
+        // removed again, so that a file that fails moves aside with exactly the files it was found with.
+        var sideFound = StoreFile.SideSuffixes.Where(s => SafeFile.Kind(path + s) != EntryKind.Missing).ToList();
+        SaveContents contents;
+        using (var c = new SqliteConnection(SqliteStore.ConnectionString(path, SqliteOpenMode.ReadOnly).ToString()))
+        {
+            contents = new Reader(c).Read();
+        }
+        foreach (var suffix in StoreFile.SideSuffixes.Except(sideFound))
+        {
+            var side = path + suffix;
+            if (SafeFile.Kind(side) == EntryKind.File && (suffix == "-shm" || new FileInfo(side).Length == 0)) File.Delete(side);
+        }
         // A file SQLite opens read-only by its own header loads, but could never be saved to again.
         return writableFormat || !contents.Sound ? contents : contents.With(sound: false);
     }

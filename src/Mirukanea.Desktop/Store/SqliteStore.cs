@@ -124,6 +124,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 : (contents.Numbered && contents.Generation < lastSaved ? StoreRecovery.Older : StoreRecovery.None, null);
             return new SqliteStore(path, folderLock, contents, told, aside);
         }
+        catch (SqliteException e)
+        {
+            // A lock that another program holds on the file while it is read: no damage, and told as such.
+            folderLock.Dispose();
+            throw SqliteFailure.OfThePlace(e, Path.Combine(folder, FileName));
+        }
         catch
         {
             folderLock.Dispose();

@@ -44,7 +44,7 @@ internal static class ListTextReader
     private static List<T>? Read<T>(string? text, string elementType, Entries<T> entries)
     {
         if (string.IsNullOrEmpty(text)) return null;
-        for (var window = Math.Min(FirstWindow, text.Length); ; window = Math.Min(text.Length, window * 2))
+        for (var window = Math.Min(FirstWindow, text.Length); ; window = (int)Math.Min(text.Length, window * 2L))
         {
             var whole = window == text.Length;
             // A window short of the whole text ends on a whole Base64 quantum.

@@ -10,7 +10,7 @@ public static class LoadedState
     /// <summary>Longest stored text kept, in UTF-16 units. The game's own texts are a few dozen at most.</summary>
     public const int MaxText = 256;
 
-    /// <summary>Clamps the counts to their lists and makes the recruiting pool the characters not in the guild.</summary>
+    /// <summary>Clamps the counts to their lists and clears the recruiting pool of characters it may not offer.</summary>
     public static void Settle()
     {
         main.total_staff_no = Math.Clamp(main.total_staff_no, 0, main.MaxMembers);
@@ -20,9 +20,10 @@ public static class LoadedState
     }
 
     /// <summary>
-    /// Every character not held by a member, once each: the stored pool's order is kept for the characters
-    /// it names correctly, and any character it lost is added at the end, in ascending order. A character
-    /// never repeats, so one the guild already holds is never offered again.
+    /// The stored pool without what breaks the rule that a character joins at most once: numbers that name no
+    /// character, a character named twice (its later places), a character a member already is. Its order and
+    /// the rest of it are kept as stored. A pool left with nobody while the guild has room (a damaged value
+    /// loads as an empty list) is rebuilt: every character not in the guild, in ascending order.
     /// </summary>
     private static List<int> Pool()
     {
@@ -39,6 +40,7 @@ public static class LoadedState
             taken[no] = true;
             pool.Add(no);
         }
+        if (pool.Count > 0 || main.total_staff_no >= main.MaxMembers) return pool;
         for (var no = 1; no <= CharacterTable.Count; no++)
         {
             if (!taken[no]) pool.Add(no);

@@ -81,6 +81,29 @@ public sealed class ControlBindingTests
         Assert.Equal([Control.FullScreen], released);
     }
 
+    [Fact]
+    public void Keys_from_the_windows_events_press_and_release_even_inside_one_frame_and_repeat_on_the_frame_ticks()
+    {
+        var events = new List<string>();
+        var keyboard = new KeyboardPoller(c => events.Add("+" + c), c => events.Add("-" + c), () => false);
+
+        // A tap between two frames: both halves arrive before the frame looks.
+        keyboard.KeyDown(Keys.Escape, shift: false, alt: false);
+        keyboard.KeyUp(Keys.Escape);
+        keyboard.Tick();
+        Assert.Equal(["+Back", "-Back"], events);
+
+        // An unwatched key and a second down of a held key change nothing; a held arrow repeats on the ticks.
+        events.Clear();
+        keyboard.KeyDown(Keys.Q, shift: false, alt: false);
+        keyboard.KeyDown(Keys.Tab, shift: true, alt: false);
+        keyboard.KeyDown(Keys.Tab, shift: true, alt: false);
+        for (var frame = 0; frame < RepeatTimer.FirstDelay; frame++) keyboard.Tick();
+        keyboard.KeyUp(Keys.Tab);
+        keyboard.KeyUp(Keys.Q);
+        Assert.Equal(["+Previous", "+Previous", "-Previous"], events);
+    }
+
     private static GamePadState Pad(params Buttons[] buttons) => new(Vector2.Zero, Vector2.Zero, 0, 0, buttons);
 
     [Fact]

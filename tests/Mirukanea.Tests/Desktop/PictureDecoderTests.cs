@@ -48,7 +48,7 @@ public sealed class PictureDecoderTests
         for (var i = 0; i < names.Length; i++)
         {
             Assert.Equal(direct[i] == null, prefetched[i] == null);
-            if (direct[i] is { } d) Assert.True(d.Pixels.AsSpan().SequenceEqual(prefetched[i]!.Pixels), names[i]);
+            if (direct[i] is { } d) Assert.True(d.Rgba.AsSpan().SequenceEqual(prefetched[i]!.Rgba), names[i]);
         }
     }
 

@@ -1,4 +1,5 @@
 using Mirukanea.Desktop;
+using Mirukanea.Desktop.Diagnostics;
 
 namespace Mirukanea.Tests.Desktop;
 
@@ -16,6 +17,41 @@ public sealed class StartupOptionsTests
         var o = Options.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var problem);
         Assert.Equal(error, problem);
         if (expected != null) Assert.Equal(expected, $"{o.DataDir}|{o.Script}|{o.Seed?.ToString() ?? "null"}|{o.EmptyWindow}");
+    }
+
+    [Theory]
+    [InlineData("--bench frame", "frame|False|False", null)]
+    [InlineData("--bench log-frame:10 --seed 1", "log-frame:10|False|False", null)]
+    [InlineData("--empty-window --bench idle", "idle|False|False", null)]
+    [InlineData("--bench memory", "memory|False|False", null)]
+    [InlineData("--bench log-memory", "log-memory|False|False", null)]
+    [InlineData("--script s.txt --bench slides", "slides|False|False", null)]
+    [InlineData("--script s.txt --check-still", "|True|False", null)]
+    [InlineData("--memory-log", "|False|True", null)]
+    [InlineData("--bench", null, "--bench needs a value")]
+    [InlineData("--bench fast", null, "--bench needs one of " + FrameProbes.BenchModes + ", not \"fast\"")]
+    [InlineData("--bench log-frame:0", null, "--bench needs one of " + FrameProbes.BenchModes + ", not \"log-frame:0\"")]
+    [InlineData("--bench log-frame:-3", null, "--bench needs one of " + FrameProbes.BenchModes + ", not \"log-frame:-3\"")]
+    [InlineData("--bench frame --check-still", null, "--bench, --check-still and --memory-log are one at a time")]
+    [InlineData("--check-still --memory-log", null, "--bench, --check-still and --memory-log are one at a time")]
+    public void A_measurement_is_chosen_on_the_command_line_one_at_a_time(string line, string? expected, string? error)
+    {
+        var o = Options.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var problem);
+        Assert.Equal(error, problem);
+        if (expected != null) Assert.Equal(expected, $"{o.Bench}|{o.CheckStill}|{o.MemoryLog}");
+    }
+
+    [Theory]
+    [InlineData("", typeof(NoProbe))]
+    [InlineData("--bench idle", typeof(BenchProbe))]
+    [InlineData("--bench memory", typeof(BenchProbe))]
+    [InlineData("--bench slides", typeof(SlideBench))]
+    [InlineData("--check-still", typeof(StillLayerCheck))]
+    [InlineData("--memory-log", typeof(MemoryLog))]
+    public void The_run_gets_the_probe_its_options_name(string line, Type probe)
+    {
+        using var chosen = FrameProbes.For(Options.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out _));
+        Assert.IsType(probe, chosen);
     }
 
     [Fact]

@@ -63,7 +63,6 @@ public sealed class PublishedLinuxBuild : IDisposable
         {
             start.Environment["SDL_VIDEODRIVER"] = "offscreen";
         }
-        start.Environment.Remove("MIRUKANEA_BENCH");
         // A self-contained build must not lean on an installed runtime.
         start.Environment.Remove("DOTNET_ROOT");
         foreach (var (key, value) in environment) start.Environment[key] = value;

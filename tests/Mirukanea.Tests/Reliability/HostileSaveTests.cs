@@ -63,13 +63,14 @@ public sealed class HostileSaveTests : GameTest
         { "the pool the game keeps", [.. Enumerable.Range(3, 28)], [.. Enumerable.Range(3, 28)] },
         { "its order is kept", [30, 3, .. Enumerable.Range(4, 26)], [30, 3, .. Enumerable.Range(4, 26)] },
         { "an empty pool is rebuilt without the members", [], [.. Enumerable.Range(3, 28)] },
-        { "members, repeats and strangers are dropped", [1, 5, 5, 0, 31, -4, 2, 3], [5, 3, 4, .. Enumerable.Range(6, 25)] },
-        { "lost characters come back at the end", [9, 8], [9, 8, 3, 4, 5, 6, 7, .. Enumerable.Range(10, 21)] },
+        { "members, repeats and strangers are dropped", [1, 5, 5, 0, 31, -4, 2, 3], [5, 3] },
+        { "a pool of a few is kept as it is", [9, 8], [9, 8] },
+        { "a pool of nothing but members is rebuilt", [2, 1, 2], [.. Enumerable.Range(3, 28)] },
     };
 
     [Theory]
     [MemberData(nameof(Pools))]
-    public void The_pool_is_every_character_not_in_the_guild_once(string _, int[] stored, int[] loaded)
+    public void The_pool_offers_only_characters_not_in_the_guild_once_each(string _, int[] stored, int[] loaded)
     {
         StoreGuild(s => s.SetString("staffList", PrefsListUtility.Serialize(stored.ToList())));
 

@@ -92,6 +92,59 @@ public sealed class StoreFormTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void A_store_that_another_program_holds_locked_at_the_start_is_told_and_left_as_it_is()
+    {
+        SaveTwice();
+        var before = File.ReadAllBytes(DbPath);
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            holder.Open();
+            using var command = holder.CreateCommand();
+            command.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE prefs SET value = value WHERE key = 'year';";
+            command.ExecuteNonQuery();
+
+            var e = Assert.Throws<DataFolderException>(() => SqliteStore.Open(folder.Path));
+            Assert.Contains("locked", e.Message, StringComparison.Ordinal);
+        }
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.False(File.Exists(DbPath + ".damaged-1"));
+        AssertNextStartShows(2);
+    }
+
+    [Fact]
+    public void A_store_file_that_cannot_be_written_is_told_as_read_only_and_left_as_it_is()
+    {
+        SaveTwice();
+        // Immutable: not even root may write it (as a file without write permission is for a player).
+        if (Chattr("+i", DbPath) != 0) return;
+        try
+        {
+            var e = Assert.Throws<ReadOnlyStoreException>(() => SqliteStore.Open(folder.Path));
+            Assert.Contains(DbPath, e.Message, StringComparison.Ordinal);
+            Assert.False(File.Exists(DbPath + ".damaged-1"));
+        }
+        finally
+        {
+            Chattr("-i", DbPath);
+        }
+        AssertNextStartShows(2);
+    }
+
+    private static int Chattr(string change, string path)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, path]) { RedirectStandardError = true });
+            p!.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return -1;
+        }
+    }
+
+    [Fact]
     public void A_recovery_is_told_on_every_start_until_the_next_save()
     {
         SaveTwice();

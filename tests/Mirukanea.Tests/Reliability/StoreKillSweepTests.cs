@@ -16,13 +16,13 @@ public sealed class StoreKillSweepTests(ITestOutputHelper output) : GameTest
     [InlineData("recover")]
     public void A_kill_at_any_call_leaves_the_old_state_or_the_new_one_and_says_so(string step)
     {
-        if (!SyscallKillRun.StraceAvailable())
+        // tools/test-deps.sh installs strace; where it is required (CI) a missing one fails the sweep below.
+        if (ExternalTool.SkipReason("strace") is { } skip)
         {
-            // CI installs strace; a machine without it cannot inject the kills.
-            Assert.Null(Environment.GetEnvironmentVariable("CI"));
-            output.WriteLine("strace is not installed: no kills injected");
+            output.WriteLine(skip);
             return;
         }
+        Assert.True(SyscallKillRun.StraceAvailable(), "strace does not run here");
         var folder = Path.Combine(Path.GetTempPath(), "mirukanea-kill-sweep", Guid.NewGuid().ToString("N"));
         var report = SyscallKillRun.Run(step, folder);
         output.WriteLine(report.ToString());

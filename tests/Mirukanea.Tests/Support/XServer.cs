@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Mirukanea.Tests.Support;
 
@@ -21,18 +23,100 @@ public sealed class XServer : IDisposable
 
     public int Number { get; }
 
+    /// <summary>Runs an X client on this display to its end; returns what it printed, standard output then error.</summary>
+    public string Client(string program, params string[] args)
+    {
+        using var p = Process.Start(ClientStart(program, args))!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill(true);
+            Assert.Fail($"{program} did not finish");
+        }
+        return output.Result + error.Result;
+    }
+
+    /// <summary>Starts an X client on this display and leaves it running; what it prints is read and dropped.</summary>
+    public Process Launch(string program, params string[] args)
+    {
+        var p = Process.Start(ClientStart(program, args))!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private ProcessStartInfo ClientStart(string program, string[] args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display;
+        return start;
+    }
+
+    private static int started;
+
+    // The process id that an X server writes into its display's lock file, or 0 while there is none.
+    private static int LockHolder(int number)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) ? pid : 0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+
+    // A display is taken while the server named in its lock file runs; the lock of a server that was killed stays
+    // behind, and a new server removes it itself.
+    private static bool Taken(int number)
+    {
+        var holder = LockHolder(number);
+        if (holder == 0) return File.Exists($"/tmp/.X{number}-lock");
+        try
+        {
+            using var p = Process.GetProcessById(holder);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    // Whether a server accepts connections on the display's socket (a socket file may be left from a killed one).
+    private static bool Listening(int number)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
     public static XServer Start(int width = 1280, int height = 1024)
     {
         var xvfb = ExternalTool.Find("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed (tools/test-deps.sh installs it)");
-        // Each attempt takes the next free number; a server that lost the race for it exits and the next one is tried.
+        // Each attempt takes the next free number; tests of one run start from different numbers, and a server that
+        // lost the race for a number to another process exits, which the lock file (holding the winner's process
+        // id) tells before the display is taken for ours.
         // MIRUKANEA_TEST_DISPLAY (":120") keeps a developer's runs on that one number of their own: the tests that
         // need a server then take turns on it.
         var mine = int.TryParse(Environment.GetEnvironmentVariable("MIRUKANEA_TEST_DISPLAY")?.TrimStart(':'), out var own);
         var turns = Stopwatch.StartNew();
-        for (var number = mine ? own : 140 + (Environment.ProcessId % 50); number < 400; number++)
+        var from = mine ? own : 140 + ((Environment.ProcessId + (Interlocked.Increment(ref started) * 7)) % 200);
+        for (var number = from; number < from + 260; number++)
         {
-            if (mine) ClearStale(number);
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (Taken(number))
             {
                 if (mine && turns.Elapsed.TotalMinutes < 10)
                 {
@@ -53,10 +137,10 @@ public sealed class XServer : IDisposable
             p.ErrorDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            var socket = $"/tmp/.X11-unix/X{number}";
             var clock = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists(socket) && clock.ElapsedMilliseconds < 10_000) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists(socket)) return new XServer(p, number);
+            bool Ours() => LockHolder(number) == p.Id && Listening(number);
+            while (!p.HasExited && !Ours() && clock.ElapsedMilliseconds < 10_000) Thread.Sleep(20);
+            if (!p.HasExited && Ours()) return new XServer(p, number);
             if (!p.HasExited) p.Kill(true);
             p.Dispose();
             if (mine && turns.Elapsed.TotalMinutes < 10) number--;
@@ -64,31 +148,14 @@ public sealed class XServer : IDisposable
         throw new InvalidOperationException("no free X display number for Xvfb");
     }
 
-    // A server of one's own number that was killed leaves its lock and socket behind; its process is gone.
-    private static void ClearStale(int number)
-    {
-        var lockFile = $"/tmp/.X{number}-lock";
-        try
-        {
-            if (File.Exists(lockFile) && int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && Directory.Exists($"/proc/{pid}")) return;
-            File.Delete(lockFile);
-            File.Delete($"/tmp/.X11-unix/X{number}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left as it is: the wait for the number goes on.
-        }
-    }
-
+    /// <summary>Ends the server the way a session does (SIGTERM), so it removes its lock file and socket.</summary>
     public void Dispose()
     {
         try
         {
             if (!process.HasExited)
             {
-                // Asked to end, the server removes its lock and socket; killed, it would leave them behind.
-                using (var term = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) term.WaitForExit(5_000);
-                if (!process.WaitForExit(5_000)) process.Kill(true);
+                if (kill(process.Id, SigTerm) != 0 || !process.WaitForExit(5_000)) process.Kill(true);
                 process.WaitForExit(5_000);
             }
         }
@@ -97,4 +164,9 @@ public sealed class XServer : IDisposable
         }
         process.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

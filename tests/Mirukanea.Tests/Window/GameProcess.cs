@@ -90,7 +90,6 @@ public sealed class GameProcess : IDisposable
         {
             start.Environment["SDL_VIDEODRIVER"] = "offscreen";
         }
-        start.Environment.Remove("MIRUKANEA_BENCH");
         foreach (var (name, value) in Environment) start.Environment[name] = value;
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -119,7 +118,6 @@ public sealed class GameProcess : IDisposable
         start.ArgumentList.Add(Path.Combine(binFolder, "Mirukanea.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("SDL_VIDEODRIVER");
-        start.Environment.Remove("MIRUKANEA_BENCH");
         foreach (var (name, value) in Environment) start.Environment[name] = value;
         var p = Process.Start(start)!;
         p.OutputDataReceived += (_, e) => Keep(e.Data);

@@ -15,7 +15,6 @@ public sealed partial class StillLayerWindowTests
     public void Frames_drawn_partly_from_the_still_layer_match_frames_drawn_whole()
     {
         using var game = new GameProcess();
-        game.Environment["MIRUKANEA_CHECK_STILL"] = "1";
         // Panels slide, buttons are pressed, a field is typed into, a survey log scrolls both ways.
         var recruit = File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "tests", "Mirukanea.Tests", "Window", "Scripts", "recruit-and-appoint.script"));
         var script = game.WriteScript(recruit + """
@@ -49,7 +48,7 @@ public sealed partial class StillLayerWindowTests
             quit
             """);
 
-        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script, "--seed", "7");
+        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script, "--seed", "7", "--check-still");
 
         Assert.True(code == 0, output);
         var report = Report().Match(output);

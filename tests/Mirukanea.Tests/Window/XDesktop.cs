@@ -8,12 +8,12 @@ namespace Mirukanea.Tests.Window;
 /// </summary>
 public sealed class XDesktop : IDisposable
 {
-    public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "import"];
+    public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "xwininfo", "import"];
 
-    public const int Width = Desktop.XDesktop.ScreenWidth;
-    public const int Height = Desktop.XDesktop.ScreenHeight;
+    public const int Width = Desktop.XWindowSystem.ScreenWidth;
+    public const int Height = Desktop.XWindowSystem.ScreenHeight;
 
-    private readonly Desktop.XDesktop desktop = new(windowManager: true);
+    private readonly Desktop.XWindowSystem desktop = new(windowManager: true);
 
     public string Display => desktop.Display;
 

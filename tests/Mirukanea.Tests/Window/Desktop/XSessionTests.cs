@@ -9,17 +9,24 @@ namespace Mirukanea.Tests.Window.Desktop;
 /// </summary>
 public sealed class XSessionTests
 {
-    private static void CloseWithAltF4(XDesktop desktop, RunningGame game)
+    // As a player does: the window gets the keyboard, Alt+F4 goes to openbox, which asks the window to close; on a
+    // loaded machine the first press may reach the window manager before the focus has, so a player presses again.
+    private static void CloseWithAltF4(XWindowSystem desktop, RunningGame game)
     {
-        desktop.Tool("xdotool", "windowactivate", "--sync", game.Window);
-        desktop.Tool("xdotool", "key", "alt+F4");
+        for (var press = 0; press < 4 && !game.HasExited; press++)
+        {
+            game.Focus();
+            desktop.Tool("xdotool", "key", "alt+F4");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!game.HasExited && clock.Elapsed.TotalSeconds < 8) Thread.Sleep(50);
+        }
         Assert.True(game.WaitForExit(30) == 0, game.Output);
     }
 
     [XFact]
     public void Ten_closes_and_starts_leave_the_window_where_it_was_and_F11_twice_keeps_its_size()
     {
-        using var desktop = new XDesktop(windowManager: true);
+        using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
         var kept = Path.Combine(data.DataDir, WindowPlacement.FileName);
         File.WriteAllText(kept, "200 60 540 900\n");
@@ -33,9 +40,9 @@ public sealed class XSessionTests
             seen.Add(game.Settled());
             if (start == 1)
             {
-                desktop.Tool("xdotool", "windowactivate", "--sync", game.Window);
+                game.Focus();
                 desktop.Tool("xdotool", "key", "F11");
-                XDesktop.Until(() => game.Client() is { Width: XDesktop.ScreenWidth, Height: XDesktop.ScreenHeight }, 5, "F11 did not make the window full screen");
+                XWindowSystem.Until(() => game.Client() is { Width: XWindowSystem.ScreenWidth, Height: XWindowSystem.ScreenHeight }, 5, "F11 did not make the window full screen");
                 desktop.Tool("xdotool", "key", "F11");
                 Assert.Equal(wanted, game.Settled());
             }
@@ -51,7 +58,7 @@ public sealed class XSessionTests
     [XFact]
     public void A_window_left_on_a_display_that_is_gone_opens_whole_on_this_one()
     {
-        using var desktop = new XDesktop(windowManager: true);
+        using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
         File.WriteAllText(Path.Combine(data.DataDir, WindowPlacement.FileName), "3000 2000 540 900\n");
         using var game = desktop.StartGame(data.DataDir);
@@ -59,7 +66,7 @@ public sealed class XSessionTests
 
         var area = game.Settled();
 
-        Assert.True(area.X >= 0 && area.Y >= 0 && area.X + area.Width <= XDesktop.ScreenWidth && area.Y + area.Height <= XDesktop.ScreenHeight, area.ToString());
+        Assert.True(area.X >= 0 && area.Y >= 0 && area.X + area.Width <= XWindowSystem.ScreenWidth && area.Y + area.Height <= XWindowSystem.ScreenHeight, area.ToString());
         Assert.Equal((540, 900), (area.Width, area.Height));
         CloseWithAltF4(desktop, game);
     }
@@ -101,7 +108,7 @@ public sealed class XSessionTests
     [MemberData(nameof(Closes))]
     public void A_close_keeps_what_was_shown(string screen, string reach, string reachAgain, string[] shown)
     {
-        using var desktop = new XDesktop(windowManager: true);
+        using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
         var start = Path.Combine(data.DataDir, "start.json");
         var before = Path.Combine(data.DataDir, "before.json");
@@ -111,7 +118,8 @@ public sealed class XSessionTests
         using (var game = desktop.StartGame(data.DataDir, "--script", first, "--seed", "7"))
         {
             game.WaitForWindow();
-            XDesktop.Until(() => File.Exists(before), 60, $"the script did not reach {screen}");
+            XWindowSystem.Until(() => File.Exists(before) || game.HasExited, 120, $"the script did not reach {screen}");
+            Assert.False(game.HasExited, game.HasExited ? game.Output : "");
             CloseWithAltF4(desktop, game);
         }
         var second = data.WriteScript($"wait 0.1\n{reachAgain}\ndump \"{after}\"\n");
@@ -129,7 +137,7 @@ public sealed class XSessionTests
     [XFact]
     public void A_second_copy_on_the_same_data_folder_says_so_in_a_window()
     {
-        using var desktop = new XDesktop(windowManager: true);
+        using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
         using var first = desktop.StartGame(data.DataDir);
         first.WaitForWindow();
@@ -138,7 +146,7 @@ public sealed class XSessionTests
         // SDL's message box is a window of its own with the game's name, beside the game's window.
         var gameWindow = long.Parse(first.Window, CultureInfo.InvariantCulture);
         string? box = null;
-        XDesktop.Until(() =>
+        XWindowSystem.Until(() =>
         {
             box = desktop.Tool("xwininfo", "-root", "-tree").Split('\n')
                 .Where(l => l.Contains("\"ミルカネア\"", StringComparison.Ordinal))

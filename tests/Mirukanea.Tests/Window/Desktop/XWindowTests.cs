@@ -8,7 +8,7 @@ public sealed class XFactAttribute : FactAttribute
 {
     public XFactAttribute()
     {
-        if (XDesktop.SkipReason is { } reason) Skip = reason;
+        if (XWindowSystem.SkipReason is { } reason) Skip = reason;
     }
 }
 
@@ -17,7 +17,7 @@ public sealed class XTheoryAttribute : TheoryAttribute
 {
     public XTheoryAttribute()
     {
-        if (XDesktop.SkipReason is { } reason) Skip = reason;
+        if (XWindowSystem.SkipReason is { } reason) Skip = reason;
     }
 }
 
@@ -31,14 +31,45 @@ public sealed class XWindowTests
     private const string HomeBoard = "まずは[団員募集]メニューから\nギルドメンバーを補充しましょう";
     private const string RecruitmentBoard = "ギルドメンバーを募集しますか？\n最初の１人は無料で募集できます";
 
-    /// <summary>A script that records what the game draws, then leaves the window to the player for a while.</summary>
-    private static string DrawnThenPlayer(GameProcess data, string drawn, double seconds) =>
-        data.WriteScript($"wait 0.1\nscreenshot \"{drawn}\"\nplayer {seconds.ToString(CultureInfo.InvariantCulture)}\n");
+    /// <summary>
+    /// A game on its own X server whose script records what the game draws (a new game's home screen), then leaves
+    /// the window to the player (the test) for a while.
+    /// </summary>
+    private sealed class DrawnThenPlayer : IDisposable
+    {
+        public DrawnThenPlayer(bool windowManager, double playerSeconds)
+        {
+            Desktop = new XWindowSystem(windowManager);
+            Data = new GameProcess();
+            Drawn = Path.Combine(Data.DataDir, "drawn.png");
+            var script = Data.WriteScript($"wait 0.1\nscreenshot \"{Drawn}\"\nplayer {playerSeconds.ToString(CultureInfo.InvariantCulture)}\n");
+            Game = Desktop.StartGame(Data.DataDir, "--script", script, "--seed", "1");
+            Game.WaitForWindow();
+        }
+
+        public XWindowSystem Desktop { get; }
+
+        public GameProcess Data { get; }
+
+        public RunningGame Game { get; }
+
+        /// <summary>The PNG the game wrote of its own frame.</summary>
+        public string Drawn { get; }
+
+        public void AssertShown(string when) => AssertShows(Desktop, Game, Drawn, when);
+
+        public void Dispose()
+        {
+            Game.Dispose();
+            Data.Dispose();
+            Desktop.Dispose();
+        }
+    }
 
     /// <summary>The window's client area on the screen shows what the game drew (within a small share of pixels).</summary>
-    private static void AssertShows(XDesktop desktop, RunningGame game, string drawnPng, string when)
+    private static void AssertShows(XWindowSystem desktop, RunningGame game, string drawnPng, string when)
     {
-        XDesktop.Until(() => File.Exists(drawnPng), 30, "the game wrote no screenshot");
+        XWindowSystem.Until(() => File.Exists(drawnPng), 30, "the game wrote no screenshot");
         var area = game.Client();
         var differing = desktop.Grab().DifferenceFrom(Picture.Load(drawnPng), area);
         if (differing > 0.02)
@@ -50,7 +81,7 @@ public sealed class XWindowTests
     }
 
     /// <summary>What the game draws on a new game's home screen at 540 x 960, from a scripted run on the same desktop.</summary>
-    private static string DrawnHome(XDesktop desktop, GameProcess data)
+    private static string DrawnHome(XWindowSystem desktop, GameProcess data)
     {
         var drawn = Path.Combine(data.DataDir, "drawn.png");
         var folder = Path.Combine(data.DataDir, "reference");
@@ -66,7 +97,7 @@ public sealed class XWindowTests
     [InlineData(true)]
     public void The_first_frame_is_whole_half_a_second_after_the_window_appears(bool windowManager)
     {
-        using var desktop = new XDesktop(windowManager);
+        using var desktop = new XWindowSystem(windowManager);
         using var data = new GameProcess();
         var drawn = DrawnHome(desktop, data);
         // A player's start: the window is placed and sized where it was left, after the framework made it.
@@ -84,64 +115,53 @@ public sealed class XWindowTests
     [XFact]
     public void A_window_manager_that_reparents_the_window_later_leaves_it_drawn()
     {
-        using var desktop = new XDesktop(windowManager: false);
-        using var data = new GameProcess();
-        var drawn = Path.Combine(data.DataDir, "drawn.png");
-        using var game = desktop.StartGame(data.DataDir, "--script", DrawnThenPlayer(data, drawn, 6), "--seed", "1");
-        game.WaitForWindow();
+        using var run = new DrawnThenPlayer(windowManager: false, playerSeconds: 6);
         Thread.Sleep(500);
 
-        desktop.StartWindowManager();
-        XDesktop.Until(() => desktop.Tool("xprop", "-id", game.Window, "_NET_FRAME_EXTENTS").Contains('=', StringComparison.Ordinal), 10, "openbox did not frame the window");
+        run.Desktop.StartWindowManager();
+        XWindowSystem.Until(() => run.Desktop.Tool("xprop", "-id", run.Game.Window, "_NET_FRAME_EXTENTS").Contains('=', StringComparison.Ordinal), 10, "openbox did not frame the window");
         Thread.Sleep(500);
 
-        AssertShows(desktop, game, drawn, "after reparenting");
-        Assert.Equal(0, game.WaitForExit());
+        run.AssertShown("after reparenting");
+        Assert.Equal(0, run.Game.WaitForExit());
     }
 
     [XFact]
     public void A_window_that_covered_the_game_leaves_no_trace_in_it()
     {
-        using var desktop = new XDesktop(windowManager: true);
-        using var data = new GameProcess();
-        var drawn = Path.Combine(data.DataDir, "drawn.png");
-        using var game = desktop.StartGame(data.DataDir, "--script", DrawnThenPlayer(data, drawn, 6), "--seed", "1");
-        game.WaitForWindow();
-        var area = game.Settled();
-        XDesktop.Until(() => File.Exists(drawn), 30, "the game wrote no screenshot");
+        using var run = new DrawnThenPlayer(windowManager: true, playerSeconds: 6);
+        var area = run.Game.Settled();
+        XWindowSystem.Until(() => File.Exists(run.Drawn), 30, "the game wrote no screenshot");
 
-        using (var cover = desktop.Launch("xmessage", "-geometry", $"{area.Width - 40}x{area.Height / 2}+{area.X + 20}+{area.Y + 100}", "a window over the game"))
+        using (var cover = run.Desktop.Launch("xmessage", "-geometry", $"{area.Width - 40}x{area.Height / 2}+{area.X + 20}+{area.Y + 100}", "a window over the game"))
         {
             Thread.Sleep(700);
-            Assert.True(desktop.Grab().DifferenceFrom(Picture.Load(drawn), area) > 0.2, "the other window did not cover the game");
+            Assert.True(run.Desktop.Grab().DifferenceFrom(Picture.Load(run.Drawn), area) > 0.2, "the other window did not cover the game");
             cover.Kill(true);
             cover.WaitForExit();
         }
         Thread.Sleep(500);
 
-        AssertShows(desktop, game, drawn, "after being covered");
-        Assert.Equal(0, game.WaitForExit());
+        run.AssertShown("after being covered");
+        Assert.Equal(0, run.Game.WaitForExit());
     }
 
     [XFact]
     public void F11_twice_gives_back_the_window_as_it_was_and_drawn_whole()
     {
-        using var desktop = new XDesktop(windowManager: true);
-        using var data = new GameProcess();
-        var drawn = Path.Combine(data.DataDir, "drawn.png");
-        using var game = desktop.StartGame(data.DataDir, "--script", DrawnThenPlayer(data, drawn, 8), "--seed", "1");
-        game.WaitForWindow();
-        var before = game.Settled();
+        using var run = new DrawnThenPlayer(windowManager: true, playerSeconds: 8);
+        var before = run.Game.Settled();
+        run.Game.Focus();
 
-        desktop.Tool("xdotool", "key", "F11");
-        XDesktop.Until(() => game.Client() is { Width: XDesktop.ScreenWidth, Height: XDesktop.ScreenHeight }, 5, "F11 did not make the window full screen");
-        desktop.Tool("xdotool", "key", "F11");
-        var after = game.Settled();
+        run.Desktop.Tool("xdotool", "key", "F11");
+        XWindowSystem.Until(() => run.Game.Client() is { Width: XWindowSystem.ScreenWidth, Height: XWindowSystem.ScreenHeight }, 5, "F11 did not make the window full screen");
+        run.Desktop.Tool("xdotool", "key", "F11");
+        var after = run.Game.Settled();
 
         Assert.Equal(before, after);
         Thread.Sleep(300);
-        AssertShows(desktop, game, drawn, "after F11 twice");
-        Assert.Equal(0, game.WaitForExit());
+        run.AssertShown("after F11 twice");
+        Assert.Equal(0, run.Game.WaitForExit());
     }
 
     [XTheory]
@@ -149,7 +169,7 @@ public sealed class XWindowTests
     [InlineData(true)]
     public void A_quick_click_and_a_quick_Escape_are_taken(bool windowManager)
     {
-        using var desktop = new XDesktop(windowManager);
+        using var desktop = new XWindowSystem(windowManager);
         using var data = new GameProcess();
         var home = Path.Combine(data.DataDir, "home.json");
         var recruiting = Path.Combine(data.DataDir, "recruiting.json");
@@ -169,11 +189,13 @@ public sealed class XWindowTests
         game.WaitForWindow();
         game.Settled();
 
-        XDesktop.Until(() => File.Exists(home), 30, "the script did not reach its first player turn");
+        XWindowSystem.Until(() => File.Exists(home), 30, "the script did not reach its first player turn");
         var (x, y) = game.ScreenPoint(new SceneDumpFile(home).Centre(new SceneDumpFile(home).ButtonPath("LongPress_MENU 15")));
         // Press and release with nothing between them: both fall between two frames.
         desktop.Tool("xdotool", "mousemove", "--sync", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
-        XDesktop.Until(() => File.Exists(recruiting), 30, "the script did not reach its second player turn: " + game.Output);
+        XWindowSystem.Until(() => File.Exists(recruiting), 30, "the script did not reach its second player turn: " + game.Output);
+        // Without a window manager the keyboard follows the pointer, which is over the window.
+        if (windowManager) game.Focus();
         desktop.Tool("xdotool", "key", "Escape");
 
         Assert.True(game.WaitForExit() == 0, game.Output);
@@ -182,7 +204,7 @@ public sealed class XWindowTests
     [XFact]
     public void The_house_clip_waits_while_the_window_is_minimised()
     {
-        using var desktop = new XDesktop(windowManager: true);
+        using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
         var saves = Services.HouseClipWindowTests.SeedVault(data, money: 200, vault: 700);
         var playing = Path.Combine(data.DataDir, "playing.json");
@@ -201,7 +223,7 @@ public sealed class XWindowTests
             """);
         using var game = desktop.StartGame(saves, "--script", script, "--seed", "1");
         game.WaitForWindow();
-        XDesktop.Until(() => File.Exists(playing), 30, "the clip did not start");
+        XWindowSystem.Until(() => File.Exists(playing), 30, "the clip did not start");
 
         desktop.Tool("xdotool", "windowminimize", "--sync", game.Window);
         // Six of the eight seconds away: a clip that played on would have paid by now.
@@ -214,7 +236,7 @@ public sealed class XWindowTests
     [XFact]
     public void Sharing_puts_the_text_on_the_clipboard_keeps_the_picture_and_says_so_on_the_board()
     {
-        using var desktop = new XDesktop(windowManager: true);
+        using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
         var home = Directory.CreateDirectory(Path.Combine(data.DataDir, "home")).FullName;
         var shared = Path.Combine(data.DataDir, "shared.json");
@@ -230,7 +252,7 @@ public sealed class XWindowTests
         using var game = desktop.StartGame(data.DataDir, new Dictionary<string, string> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config") },
             "--script", script, "--seed", "1");
         game.WaitForWindow();
-        XDesktop.Until(() => File.Exists(shared) || game.HasExited, 30, "the share did not happen");
+        XWindowSystem.Until(() => File.Exists(shared) || game.HasExited, 30, "the share did not happen");
         Assert.False(game.HasExited, game.HasExited ? game.Output : "");
 
         // The window itself holds the clipboard while the game runs: no outside program was needed to put it there.
@@ -238,5 +260,38 @@ public sealed class XWindowTests
         var picture = Assert.Single(Directory.GetFiles(Path.Combine(home, "Pictures"), "Mirukanea-*.png"));
         Assert.True(new FileInfo(picture).Length > 5000, picture);
         Assert.True(game.WaitForExit() == 0, game.Output);
+    }
+
+    [XFact]
+    public void The_wheel_scrolls_the_survey_log_a_step_for_each_notch()
+    {
+        using var desktop = new XWindowSystem(windowManager: true);
+        using var data = new GameProcess();
+        var top = Path.Combine(data.DataDir, "top.json");
+        var scrolled = Path.Combine(data.DataDir, "scrolled.json");
+        var recruit = File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "tests", "Mirukanea.Tests", "Window", "Scripts", "recruit-and-appoint.script"));
+        var script = data.WriteScript($"""
+            {recruit}
+            press LongPress_MENU 20
+            wait 0.5
+            tap Order_Button_0/Button
+            wait 1
+            dump "{top}"
+            player 3
+            dump "{scrolled}"
+            """);
+        using var game = desktop.StartGame(data.DataDir, "--script", script, "--seed", "7");
+        game.WaitForWindow();
+        XWindowSystem.Until(() => File.Exists(top) || game.HasExited, 120, "the script did not reach the survey log");
+        Assert.False(game.HasExited, game.HasExited ? game.Output : "");
+
+        const string Content = "LogWindow/Scroll View/Viewport/Content";
+        var (x, y) = game.ScreenPoint(new SceneDumpFile(top).Centre("LogWindow/Scroll View/Viewport"));
+        // Three notches away from the player (X buttons 5), each its own press and release.
+        desktop.Tool("xdotool", "mousemove", "--sync", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "--repeat", "3", "5");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+
+        var moved = new SceneDumpFile(scrolled).Centre(Content).Y - new SceneDumpFile(top).Centre(Content).Y;
+        Assert.Equal(3 * Mirukanea.Desktop.Input.PointerInput.WheelStep, moved, 0.5f);
     }
 }

@@ -6,10 +6,10 @@ using Microsoft.Xna.Framework.Graphics;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Platform;
 
-namespace Mirukanea.Desktop;
+namespace Mirukanea.Desktop.Diagnostics;
 
 /// <summary>
-/// The log-window frame benchmark (MIRUKANEA_BENCH=log-frame, or log-frame:10 for chunks ten times longer):
+/// The log-window frame benchmark (<c>--bench log-frame</c>, or log-frame:10 for chunks ten times longer):
 /// the real battle writes long surveys until twenty full chunks exist, the real log window shows them, and the
 /// window scrolls every frame. Blocks of frames drawn by the game alternate with blocks of the floor: the same
 /// visible lines, laid out once beforehand, drawn line by line with FontStashSharp and nothing else. Now and
@@ -79,6 +79,9 @@ public sealed class LogFrameBench(int lengthFactor)
             layout.ScrollBy(scrollView!, ScrollPerFrame * direction);
         }
     }
+
+    /// <summary>Shows the log window where the order board slides it (the closed blocks slide it out).</summary>
+    public static void Open() => Ui.Find("LogWindow").X = 0;
 
     private Element? InView(SceneView view)
     {

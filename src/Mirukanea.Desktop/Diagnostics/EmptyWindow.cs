@@ -1,15 +1,19 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Mirukanea.Desktop;
+namespace Mirukanea.Desktop.Diagnostics;
 
-/// <summary>An empty MonoGame window drawn at 60 frames a second: the floor the benchmarks compare the game with.</summary>
+/// <summary>
+/// An empty MonoGame window drawn at 60 frames a second: the floor the benchmarks compare the game with.
+/// It owns the probe it is given, as the game's window does.
+/// </summary>
 public sealed class EmptyWindow : Game
 {
-    private readonly BenchProbe bench = new();
+    private readonly IFrameProbe probe;
 
-    public EmptyWindow()
+    public EmptyWindow(IFrameProbe probe)
     {
+        this.probe = probe;
         _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960 };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -17,7 +21,8 @@ public sealed class EmptyWindow : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (bench.Tick()) Exit();
+        probe.BeginUpdate();
+        if (probe.Done) Exit();
         base.Update(gameTime);
     }
 
@@ -27,10 +32,16 @@ public sealed class EmptyWindow : Game
         base.Draw(gameTime);
     }
 
+    protected override void UnloadContent()
+    {
+        probe.Dispose();
+        base.UnloadContent();
+    }
+
     protected override void EndDraw()
     {
-        var done = bench.FramePresented(GraphicsDevice.Metrics.DrawCount);
+        probe.FrameDrawn(GraphicsDevice.Metrics.DrawCount);
         base.EndDraw();
-        if (done) Exit();
+        if (probe.Done) Exit();
     }
 }

@@ -11,7 +11,7 @@ namespace Mirukanea.Tests.Window.Desktop;
 /// it as a player would start it. Input goes in as real X events (xdotool), pictures come out of the screen
 /// (ImageMagick's import), geometry from xwininfo: nothing passes through the game's script runner.
 /// </summary>
-public sealed class XDesktop : IDisposable
+public sealed class XWindowSystem : IDisposable
 {
     public const int ScreenWidth = 1280;
     public const int ScreenHeight = 1024;
@@ -19,7 +19,7 @@ public sealed class XDesktop : IDisposable
     private readonly XServer server;
     private Process? windowManager;
 
-    public XDesktop(bool windowManager)
+    public XWindowSystem(bool windowManager)
     {
         server = XServer.Start(ScreenWidth, ScreenHeight);
         // The pointer starts in the middle of the screen, over the game; it waits in a corner instead.
@@ -35,43 +35,16 @@ public sealed class XDesktop : IDisposable
     /// <summary>Starts openbox and waits until it manages the screen (it then owns the selection WM_S0).</summary>
     public void StartWindowManager()
     {
-        var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add("--sm-disable");
-        start.Environment["DISPLAY"] = Display;
-        windowManager = Process.Start(start)!;
-        windowManager.OutputDataReceived += (_, _) => { };
-        windowManager.ErrorDataReceived += (_, _) => { };
-        windowManager.BeginOutputReadLine();
-        windowManager.BeginErrorReadLine();
-        Until(() => Tool("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal), 10, "openbox did not start");
+        windowManager = server.Launch("openbox", "--sm-disable");
+        // A loaded machine can take a while to bring it up.
+        Until(() => Tool("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal), 60, "openbox did not start");
     }
 
     /// <summary>Runs an X client to its end and returns what it printed.</summary>
-    public string Tool(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = Display;
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(20_000)) p.Kill(true);
-        return output + err.Result;
-    }
+    public string Tool(string program, params string[] args) => server.Client(program, args);
 
     /// <summary>Starts an X client and leaves it running.</summary>
-    public Process Launch(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = Display;
-        var p = Process.Start(start)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
+    public Process Launch(string program, params string[] args) => server.Launch(program, args);
 
     /// <summary>Starts the built game on this desktop.</summary>
     public RunningGame StartGame(string dataDir, params string[] args) => StartGame(dataDir, new Dictionary<string, string>(), args);
@@ -87,7 +60,6 @@ public sealed class XDesktop : IDisposable
         start.Environment["DISPLAY"] = Display;
         start.Environment.Remove("SDL_VIDEODRIVER");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        start.Environment.Remove("MIRUKANEA_BENCH");
         foreach (var (name, value) in environment) start.Environment[name] = value;
         return new RunningGame(this, Process.Start(start)!);
     }
@@ -134,8 +106,8 @@ public sealed class XDesktop : IDisposable
 /// <summary>The client area of a window in screen pixels.</summary>
 public readonly record struct ClientArea(int X, int Y, int Width, int Height);
 
-/// <summary>The game's process on an <see cref="XDesktop"/>, and its window there.</summary>
-public sealed class RunningGame(XDesktop desktop, Process process) : IDisposable
+/// <summary>The game's process on an <see cref="XWindowSystem"/>, and its window there.</summary>
+public sealed class RunningGame(XWindowSystem desktop, Process process) : IDisposable
 {
     private readonly Task<string> stdout = process.StandardOutput.ReadToEndAsync();
     private readonly Task<string> stderr = process.StandardError.ReadToEndAsync();
@@ -144,7 +116,7 @@ public sealed class RunningGame(XDesktop desktop, Process process) : IDisposable
     /// <summary>Waits for the game's window to be mapped (not the message box of a second copy) and returns its id.</summary>
     public string WaitForWindow(double seconds = 60)
     {
-        XDesktop.Until(() =>
+        XWindowSystem.Until(() =>
         {
             Assert.False(process.HasExited, "the game ended before its window appeared: " + Output);
             window = desktop.Tool("xdotool", "search", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture))
@@ -155,6 +127,9 @@ public sealed class RunningGame(XDesktop desktop, Process process) : IDisposable
     }
 
     public string Window => window ?? WaitForWindow();
+
+    /// <summary>Gives the window the keyboard (through the window manager, as a click on it would).</summary>
+    public void Focus() => desktop.Tool("xdotool", "windowactivate", "--sync", Window);
 
     /// <summary>Where the client area is now, as the X server has it.</summary>
     public ClientArea Client()
@@ -173,7 +148,7 @@ public sealed class RunningGame(XDesktop desktop, Process process) : IDisposable
     {
         var last = Client();
         var still = Stopwatch.StartNew();
-        XDesktop.Until(() =>
+        XWindowSystem.Until(() =>
         {
             var now = Client();
             if (now != last)
@@ -265,9 +240,24 @@ public sealed class SceneDumpFile
 {
     private readonly Dictionary<string, JsonElement> byPath = [];
 
+    /// <summary>Reads a dump, waiting while the game is still writing it (the file exists from its first byte).</summary>
     public SceneDumpFile(string path)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        string? text = null;
+        XWindowSystem.Until(() =>
+        {
+            try
+            {
+                text = File.ReadAllText(path);
+                using var _ = JsonDocument.Parse(text);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or JsonException)
+            {
+                return false;
+            }
+        }, 30, "the scene dump " + path + " was not written whole");
+        using var doc = JsonDocument.Parse(text!);
         Walk(doc.RootElement.GetProperty("elements"));
     }
 

@@ -1,21 +1,20 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Mirukanea.Desktop.Input;
-using Mirukanea.Platform;
+using Mirukanea.Desktop.Rendering;
 
-namespace Mirukanea.Desktop.Rendering;
+namespace Mirukanea.Desktop.Diagnostics;
 
 /// <summary>
-/// A check of the still layer (MIRUKANEA_CHECK_STILL=1): every frame is drawn twice, as the window draws it
+/// A check of the still layer (<c>--check-still</c>): every frame is drawn twice, as the window draws it
 /// (partly copied from the layer) and wholly afresh, into two textures, and the pixels are compared. The
-/// first way is then shown. At the end it reports how many frames used the layer and how many differed, so a
-/// change that leaves something out of an element's key shows up as a count instead of a stale picture.
+/// first way is then shown. When the window closes it reports how many frames used the layer and how many
+/// differed, so a change that leaves something out of an element's key shows up as a count instead of a
+/// stale picture.
 /// </summary>
-public sealed class StillLayerCheck(GraphicsDevice device, FrameThrottle gpu) : IDisposable
+public sealed class StillLayerCheck : IFrameProbe
 {
-    public const string Variable = "MIRUKANEA_CHECK_STILL";
-
+    private FrameParts? parts;
     private RenderTarget2D? layered;
     private RenderTarget2D? fresh;
     private Color[] a = [];
@@ -23,10 +22,24 @@ public sealed class StillLayerCheck(GraphicsDevice device, FrameThrottle gpu) : 
     private int frames;
     private int differed;
 
-    public static bool Wanted => Environment.GetEnvironmentVariable(Variable) == "1";
+    public bool DrawsEveryFrame => false;
 
-    public void Draw(SceneRenderer renderer, SpriteBatch batch, SceneView view, CanvasFit fit, Element? hover, TextEditing editing)
+    public bool Done => false;
+
+    public void Attach(FrameParts parts) => this.parts = parts;
+
+    public void BeginUpdate()
     {
+    }
+
+    public void BeforeLayout()
+    {
+    }
+
+    public bool BeforeDraw()
+    {
+        if (parts == null) return false;
+        var (device, renderer, batch, view, fit) = (parts.Device, parts.Renderer, parts.Batch, parts.View, parts.Fit);
         var (w, h) = (fit.WindowWidth, fit.WindowHeight);
         if (layered == null || layered.Width != w || layered.Height != h)
         {
@@ -38,14 +51,14 @@ public sealed class StillLayerCheck(GraphicsDevice device, FrameThrottle gpu) : 
             b = new Color[w * h];
         }
         device.SetRenderTarget(fresh);
-        renderer.Draw(batch, view, fit, hover, editing, useStillLayer: false);
+        renderer.Draw(batch, view, fit, parts.Input.Hover, parts.Editing, useStillLayer: false);
         device.SetRenderTarget(layered);
-        renderer.Draw(batch, view, fit, hover, editing);
+        renderer.Draw(batch, view, fit, parts.Input.Hover, parts.Editing);
         device.SetRenderTarget(null);
         if (renderer.CopiedFromLayer > 0)
         {
             frames++;
-            gpu.Finish();
+            parts.Throttle.Finish();
             layered.GetData(a);
             fresh!.GetData(b);
             var at = a.AsSpan().CommonPrefixLength(b);
@@ -57,12 +70,16 @@ public sealed class StillLayerCheck(GraphicsDevice device, FrameThrottle gpu) : 
             }
         }
         StillLayer.Copy(batch, layered);
+        return true;
     }
 
-    public void Report() => Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"still layer check: {frames} frames used the layer, {differed} differed"));
+    public void FrameDrawn(long drawCalls)
+    {
+    }
 
     public void Dispose()
     {
+        if (parts != null) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"still layer check: {frames} frames used the layer, {differed} differed"));
         layered?.Dispose();
         fresh?.Dispose();
     }

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Mirukanea.Bench;
+
+/// <summary>
+/// The frames of every slide in docs/screens.script, per screen (the script's commented sections): the game
+/// times each frame drawn while something slides (--bench slides), with its draw calls; this groups them by
+/// the section of the script line that was running. Targets: p99 at most 2 ms and at most 10 draw calls.
+/// </summary>
+public static partial class SlideFrames
+{
+    private const double TargetP99Us = 2000;
+    private const int TargetDraws = 10;
+
+    public static int Run(int runs)
+    {
+        var script = ScriptWithoutScreenshots();
+        var sections = Sections(File.ReadAllLines(ScreensScript()));
+        var frames = new Dictionary<string, List<(double Us, int Draws)>>();
+        var p99s = new Dictionary<string, List<double>>();
+        for (var i = 0; i < runs; i++)
+        {
+            var (_, kept) = WholeProcess.RunCollecting(false, "slides", "bench slides end", l => l.StartsWith("bench slide ", StringComparison.Ordinal), ["--seed", "7", "--script", script]);
+            var run = new Dictionary<string, List<(double Us, int Draws)>>();
+            foreach (var line in kept)
+            {
+                var m = Slide().Match(line);
+                var n = int.Parse(m.Groups["line"].Value, CultureInfo.InvariantCulture);
+                var section = n > 0 && n <= sections.Length ? sections[n - 1] : "(before the script)";
+                var us = double.Parse(m.Groups["us"].Value, CultureInfo.InvariantCulture);
+                var draws = int.Parse(m.Groups["draws"].Value, CultureInfo.InvariantCulture);
+                Add(run, section, (us, draws));
+                Add(frames, section, (us, draws));
+            }
+            foreach (var (section, list) in run) Add(p99s, section, Percentile([.. list.Select(f => f.Us)], 99));
+        }
+        File.Delete(script);
+        var failed = false;
+        Console.WriteLine(FormattableString.Invariant($"slide frames of docs/screens.script ({runs} run(s); update and drawing, swap excluded; p99 the median of the runs'):"));
+        foreach (var (section, list) in frames)
+        {
+            var p99 = WholeProcess.Median(p99s[section]);
+            var draws = list.Max(f => f.Draws);
+            var ok = p99 <= TargetP99Us && draws <= TargetDraws;
+            failed |= !ok;
+            Console.WriteLine(FormattableString.Invariant(
+                $"  {section,-40} {list.Count / runs,4} frames  p50 {Percentile([.. list.Select(f => f.Us)], 50),6:F0} us  p99 {p99,6:F0} us  max {list.Max(f => f.Us),6:F0} us  draws <= {draws,2}{(ok ? "" : "  OVER TARGET")}"));
+        }
+        Console.WriteLine(FormattableString.Invariant($"targets: p99 <= {TargetP99Us:F0} us, <= {TargetDraws} draw calls in every screen"));
+        return failed ? 1 : 0;
+    }
+
+    private static void Add<T>(Dictionary<string, List<T>> groups, string key, T value)
+    {
+        if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
+        list.Add(value);
+    }
+
+    private static double Percentile(List<double> values, int percent)
+    {
+        values.Sort();
+        return values[Math.Min(values.Count - 1, values.Count * percent / 100)];
+    }
+
+    /// <summary>For each line of the script, the section it belongs to: the comment that opens its block.</summary>
+    internal static string[] Sections(string[] lines)
+    {
+        var result = new string[lines.Length];
+        var current = "(before the first section)";
+        for (var i = 0; i < lines.Length; i++)
+        {
+            // A section starts at a comment right after a blank line (the file's opening comment is not one).
+            if (i > 0 && lines[i].StartsWith("# ", StringComparison.Ordinal) && lines[i - 1].Trim().Length == 0) current = lines[i][2..].Split(':', ',', '(')[0].Trim();
+            result[i] = current;
+        }
+        return result;
+    }
+
+    internal static string ScreensScript()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var script = Path.Combine(dir.FullName, "docs", "screens.script");
+            if (File.Exists(script)) return script;
+        }
+        throw new FileNotFoundException("docs/screens.script not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>
+    /// A copy of docs/screens.script that writes no screenshots (their frames are drawn twice and read back, which
+    /// a player's never are), line for line, so its line numbers stay the original's.
+    /// </summary>
+    internal static string ScriptWithoutScreenshots()
+    {
+        var copy = Path.Combine(Path.GetTempPath(), $"mirukanea-screens-{Environment.ProcessId}-{Stopwatch.GetTimestamp()}.script");
+        File.WriteAllLines(copy, File.ReadAllLines(ScreensScript()).Select(l => l.StartsWith("screenshot ", StringComparison.Ordinal) ? "# " + l : l));
+        return copy;
+    }
+
+    [GeneratedRegex(@"^bench slide line=(?<line>\d+) us=(?<us>\d+) draws=(?<draws>\d+) pictures=(?<pictures>\d+) layouts=(?<layouts>\d+) collections=(?<collections>\d+) jit-us=(?<jit>\d+)$")]
+    private static partial Regex Slide();
+}
