@@ -109,10 +109,22 @@ public sealed class XServer : IDisposable
         // Each attempt takes the next free number; tests of one run start from different numbers, and a server that
         // lost the race for a number to another process exits, which the lock file (holding the winner's process
         // id) tells before the display is taken for ours.
-        var from = 140 + ((Environment.ProcessId + (Interlocked.Increment(ref started) * 7)) % 200);
+        // MIRUKANEA_TEST_DISPLAY (":120") keeps a developer's runs on that one number of their own: the tests that
+        // need a server then take turns on it.
+        var mine = int.TryParse(Environment.GetEnvironmentVariable("MIRUKANEA_TEST_DISPLAY")?.TrimStart(':'), out var own);
+        var turns = Stopwatch.StartNew();
+        var from = mine ? own : 140 + ((Environment.ProcessId + (Interlocked.Increment(ref started) * 7)) % 200);
         for (var number = from; number < from + 260; number++)
         {
-            if (Taken(number)) continue;
+            if (Taken(number))
+            {
+                if (mine && turns.Elapsed.TotalMinutes < 10)
+                {
+                    Thread.Sleep(200);
+                    number--;
+                }
+                continue;
+            }
             var start = new ProcessStartInfo(xvfb)
             {
                 UseShellExecute = false,
@@ -131,6 +143,7 @@ public sealed class XServer : IDisposable
             if (!p.HasExited && Ours()) return new XServer(p, number);
             if (!p.HasExited) p.Kill(true);
             p.Dispose();
+            if (mine && turns.Elapsed.TotalMinutes < 10) number--;
         }
         throw new InvalidOperationException("no free X display number for Xvfb");
     }
