@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
+using static Mirukanea.NrbfRecordType;
 
 namespace Mirukanea;
 
@@ -15,18 +16,6 @@ internal static class ListTextWriter
     private const string CoreLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
     private const string IntegerListType = "System.Collections.Generic.List`1[[System.Int32, " + CoreLibrary + "]]";
     private const string TextListType = "System.Collections.Generic.List`1[[System.String, " + CoreLibrary + "]]";
-
-    // Record types of MS-NRBF.
-    private const byte SerializedStreamHeader = 0;
-    private const byte MemberReference = 9;
-    private const byte SystemClassWithMembersAndTypes = 4;
-    private const byte BinaryObjectString = 6;
-    private const byte MessageEnd = 11;
-    private const byte ObjectNull = 10;
-    private const byte ObjectNullMultiple256 = 13;
-    private const byte ObjectNullMultiple = 14;
-    private const byte ArraySinglePrimitive = 15;
-    private const byte ArraySingleString = 17;
 
     // Binary types and primitive types of the member type table.
     private const byte BinaryTypePrimitive = 0;

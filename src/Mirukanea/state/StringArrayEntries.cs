@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using static Mirukanea.NrbfRecordType;
 
 namespace Mirukanea;
 
@@ -11,14 +12,6 @@ namespace Mirukanea;
 /// </summary>
 internal static class StringArrayEntries
 {
-    private const byte BinaryObjectString = 6;
-    private const byte MemberReference = 9;
-    private const byte ObjectNull = 10;
-    private const byte MessageEnd = 11;
-    private const byte ObjectNullMultiple256 = 13;
-    private const byte ObjectNullMultiple = 14;
-    private const byte ArraySingleString = 17;
-
     /// <summary>The first <paramref name="size"/> entries, or null when the array cannot be found or read so.</summary>
     public static List<string?>? Read(ReadOnlySpan<byte> stream, int length, int size)
     {

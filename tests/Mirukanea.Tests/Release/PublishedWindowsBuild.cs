@@ -88,8 +88,12 @@ public sealed class PublishedWindowsBuild : IDisposable
         // debugger, which waits for ever, hence the limit.
         if (!p.WaitForExit(180_000))
         {
+            // What the screen showed and what the program had said, for the report.
+            var picture = Path.Combine(Path.GetTempPath(), $"mirukanea-wine-timeout-{Environment.ProcessId}.png");
+            if (ExternalTool.Find("import") != null) display.Client("import", "-window", "root", picture);
             p.Kill(true);
-            Assert.Fail("the Windows game did not finish under Wine within three minutes: " + (p.HasExited ? "" : "killed"));
+            p.WaitForExit(10_000);
+            Assert.Fail($"the Windows game did not finish under Wine within three minutes (the screen: {picture}): {stdout.Result}{stderr.Result}");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
