@@ -99,6 +99,6 @@ public static partial class SlideFrames
         return copy;
     }
 
-    [GeneratedRegex(@"^bench slide line=(?<line>\d+) us=(?<us>\d+) draws=(?<draws>\d+) pictures=(?<pictures>\d+) layouts=(?<layouts>\d+) collections=(?<collections>\d+)$")]
+    [GeneratedRegex(@"^bench slide line=(?<line>\d+) us=(?<us>\d+) draws=(?<draws>\d+) pictures=(?<pictures>\d+) layouts=(?<layouts>\d+) collections=(?<collections>\d+) jit-us=(?<jit>\d+)$")]
     private static partial Regex Slide();
 }

@@ -29,7 +29,7 @@ public static class DamageRun
 
     /// <summary>
     /// Bits of the log that holds the last save: every byte of its header and of each frame header, and
-    /// <paramref name="perPage"/> bytes spread over each frame's page.
+    /// <paramref name="perPage"/> bytes spread over each frame's page; and of the log's index (-shm).
     /// </summary>
     public static Report Log(string folder, int perPage)
     {
@@ -43,7 +43,13 @@ public static class DamageRun
             for (var i = 0; i < 24; i++) positions.Add((SqliteStore.FileName + "-wal", frame + i, (byte)(1 << (i % 8))));
             for (var i = 0; i < perPage; i++) positions.Add((SqliteStore.FileName + "-wal", frame + 24 + (int)((long)i * pageSize / perPage), (byte)(1 << (i % 8))));
         }
-        return Run($"write-ahead log holding the last save ({(wal.Length - 32) / (24 + pageSize)} frames)", folder, files, lastMade: 3, positions);
+        // The log's index, as the kill left it: each byte of its header (each bit of it in the long form), and
+        // its hash tables byte by byte a stride apart.
+        var shm = files[SqliteStore.FileName + "-shm"];
+        var bitsPerByte = perPage >= 64 ? 8 : 1;
+        for (var i = 0; i < Math.Min(136, shm.Length) * bitsPerByte; i++) positions.Add((SqliteStore.FileName + "-shm", i / bitsPerByte, (byte)(1 << (i % 8))));
+        for (var i = 136; i < shm.Length; i += Math.Max(1, shm.Length / (perPage * 8))) positions.Add((SqliteStore.FileName + "-shm", i, 0xFF));
+        return Run($"write-ahead log holding the last save ({(wal.Length - 32) / (24 + pageSize)} frames) and its index", folder, files, lastMade: 3, positions);
     }
 
     private static Report Run(string what, string folder, Dictionary<string, byte[]> files, long lastMade, IEnumerable<(string File, int Offset, byte Mask)> positions)
@@ -100,6 +106,7 @@ public static class DamageRun
             SaveFixture.Fill(3);
             main.save();
             names.Add(SqliteStore.FileName + "-wal");
+            names.Add(SqliteStore.FileName + "-shm");
         }
         store.Dispose();
         foreach (var name in names) files[name] = File.ReadAllBytes(Path.Combine(folder, name));

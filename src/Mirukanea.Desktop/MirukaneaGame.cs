@@ -7,6 +7,7 @@ using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
 using Mirukanea.Desktop.Sdl;
 using Mirukanea.Desktop.Services;
+using Mirukanea.Desktop.Settings;
 using Mirukanea.Platform;
 
 namespace Mirukanea.Desktop;
@@ -47,6 +48,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private SceneRenderer? renderer;
     private FrameThrottle? throttle;
     private InputOverlay? overlay;
+    private DisplaySettings display = DisplaySettings.Defaults;
     private Element? restingOn;
     private int restingFrames;
     private string? tip;
@@ -82,8 +84,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         pointer = new PointerInput(view, layout, fit, editing);
         navigator = new FocusNavigator(this);
         pointer.Clicked += navigator.Tapped;
-        keyboard = new KeyboardPoller(PressControl, navigator.Release, () => editing.Focused != null);
-        gamepad = new GamepadPoller(PressControl, navigator.Release);
+        keyboard = new KeyboardPoller(c => PressControl(c, pad: false), navigator.Release, () => editing.Focused != null);
+        gamepad = new GamepadPoller(c => PressControl(c, pad: true), navigator.Release);
         placer = new WindowPlacer(Window, graphics);
         Window.Title = "ミルカネア";
         Window.AllowUserResizing = true;
@@ -147,6 +149,11 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         WindowTitle.SetUtf8(Window.Handle, Window.Title);
         // The scene and the started game are needed from here on; a broken asset surfaces here.
         starting.HandOver();
+        display = DisplaySettings.Load(services.DataFolder);
+        TextSizeButton.Register(NextTextSize);
+        ApplyTextSize();
+        // A scripted run always opens in a window of the same size.
+        if (display.FullScreen && script == null) ToggleFullScreen();
         FitWindow();
         layout.Apply(Host.Scene.Root);
         view.Build(Host.Scene.Root);
@@ -251,6 +258,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
                 Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
             }
         }
+        // A scripted run's pad (SDL's virtual one) is read from its state, as before the events.
+        gamepad.ButtonsFromEvents = SdlEvents.Available && playing;
         gamepad.Poll();
     }
 
@@ -302,6 +311,12 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
             case InputKind.KeyUp:
                 keyboard.KeyUp(e.Key);
                 return true;
+            case InputKind.PadDown:
+                gamepad.ButtonDown(e.Pad);
+                return true;
+            case InputKind.PadUp:
+                gamepad.ButtonUp(e.Pad);
+                return true;
             default:
                 return false;
         }
@@ -323,15 +338,40 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         lastMouse = mouse;
     }
 
-    private void PressControl(Control c)
+    private void PressControl(Control c, bool pad)
     {
+        if (c != Control.None && navigator.PadInUse != pad)
+        {
+            navigator.PadInUse = pad;
+            navigator.Changed = true;
+        }
         if (c == Control.FullScreen) ToggleFullScreen();
         else navigator.Press(c);
     }
 
+    // Leaving full screen gives the window back the size it had (the placer keeps it); the choice is kept for the next start.
     private void ToggleFullScreen()
     {
         placer.ToggleFullScreen();
+        redraw = WholeFrames;
+        display = display with { FullScreen = graphics.IsFullScreen };
+        display.Save(services.DataFolder);
+        resized = true;
+    }
+
+    private void NextTextSize()
+    {
+        display = display with { TextSize = display.NextTextSize };
+        ApplyTextSize();
+        display.Save(services.DataFolder);
+    }
+
+    private void ApplyTextSize()
+    {
+        text!.TextScale = display.TextScale;
+        TextSizeButton.Show(display.TextSize);
+        // Every label's look changed: nothing of the still layer can be copied.
+        renderer!.ResetStillLayer();
         redraw = WholeFrames;
         resized = true;
     }
@@ -530,7 +570,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 
     public FocusNavigator Navigator => navigator;
 
-    public void KeyDown(Keys key, bool shift, bool alt) => PressControl(KeyBindings.For(key, shift, alt, editing.Focused != null));
+    public void KeyDown(Keys key, bool shift, bool alt) => PressControl(KeyBindings.For(key, shift, alt, editing.Focused != null), pad: false);
 
     public void KeyUp(Keys key, bool shift, bool alt) => navigator.Release(KeyBindings.For(key, shift, alt, typing: false));
 

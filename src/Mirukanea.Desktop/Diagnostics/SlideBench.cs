@@ -8,16 +8,16 @@ namespace Mirukanea.Desktop.Diagnostics;
 /// <summary>
 /// The frames of every slide a script plays (<c>--bench slides</c>): each frame drawn while a tween moves
 /// something is timed (its update and drawing, without the buffer swap), with its draw calls and the script
-/// line whose time was passing, and how many pictures were uploaded, texts laid out and collections run in it
-/// (the usual reasons for a slow one). When the window closes, one line per frame goes to stderr
-/// ("bench slide line=N us=T draws=D pictures=P layouts=L collections=C") and then "bench slides end"; the
-/// benchmark groups them by screen.
+/// line whose time was passing, and how many pictures were uploaded, texts laid out, collections run and
+/// microseconds spent compiling code on the window's thread in it (the usual reasons for a slow one). When the
+/// window closes, one line per frame goes to stderr ("bench slide line=N us=T draws=D pictures=P layouts=L
+/// collections=C jit-us=J") and then "bench slides end"; the benchmark groups them by screen.
 /// </summary>
 public sealed class SlideBench : IFrameProbe
 {
     public const string Mode = "slides";
 
-    private readonly List<(int Line, long Ticks, long Draws, int Pictures, long Layouts, int Collections)> slides = new(4096);
+    private readonly List<(int Line, long Ticks, long Draws, int Pictures, long Layouts, int Collections, double JitUs)> slides = new(4096);
     private FrameParts? parts;
     private long frameStart;
     private long workTicks;
@@ -25,6 +25,7 @@ public sealed class SlideBench : IFrameProbe
     private int picturesBefore;
     private long layoutsBefore;
     private int collectionsBefore;
+    private TimeSpan jitBefore;
 
     public bool DrawsEveryFrame => false;
 
@@ -39,6 +40,7 @@ public sealed class SlideBench : IFrameProbe
         picturesBefore = parts?.Atlas.PictureCount ?? 0;
         layoutsBefore = parts?.Text.LayoutCount ?? 0;
         collectionsBefore = GC.CollectionCount(0);
+        jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -58,15 +60,15 @@ public sealed class SlideBench : IFrameProbe
     public void FrameDrawn(long drawCalls)
     {
         var ticks = workTicks + Stopwatch.GetTimestamp() - frameStart;
-        if (sliding && parts != null) slides.Add((parts.Script?.CurrentLine ?? 0, ticks, drawCalls, parts.Atlas.PictureCount - picturesBefore, parts.Text.LayoutCount - layoutsBefore, GC.CollectionCount(0) - collectionsBefore));
+        if (sliding && parts != null) slides.Add((parts.Script?.CurrentLine ?? 0, ticks, drawCalls, parts.Atlas.PictureCount - picturesBefore, parts.Text.LayoutCount - layoutsBefore, GC.CollectionCount(0) - collectionsBefore, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMicroseconds));
     }
 
     public void Dispose()
     {
         var text = new StringBuilder();
-        foreach (var (line, ticks, draws, pictures, layouts, collections) in slides)
+        foreach (var (line, ticks, draws, pictures, layouts, collections, jit) in slides)
         {
-            text.Append(CultureInfo.InvariantCulture, $"bench slide line={line} us={ticks * 1_000_000.0 / Stopwatch.Frequency:F0} draws={draws} pictures={pictures} layouts={layouts} collections={collections}\n");
+            text.Append(CultureInfo.InvariantCulture, $"bench slide line={line} us={ticks * 1_000_000.0 / Stopwatch.Frequency:F0} draws={draws} pictures={pictures} layouts={layouts} collections={collections} jit-us={jit:F0}\n");
         }
         Console.Error.Write(text.Append("bench slides end\n").ToString());
     }

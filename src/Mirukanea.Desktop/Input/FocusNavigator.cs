@@ -28,11 +28,18 @@ public sealed class FocusNavigator(IScriptHost host)
     private bool refocus;
     private string? lastSurveyRow;
 
+    // What the ring could reach when the player last pressed something: on the next screen, what is new there
+    // (its buttons, not the header that stays) is where the ring goes.
+    private HashSet<Element> before = [];
+
     /// <summary>The element under the ring (null before the first key, or when nothing can be reached).</summary>
     public Element? Focus => focus;
 
     /// <summary>Whether the ring is shown: from the first key or pad input until the mouse moves.</summary>
     public bool RingShown { get; private set; }
+
+    /// <summary>Whether the last key came from a pad: the buttons then show the pad's buttons instead of keys.</summary>
+    public bool PadInUse { get; set; }
 
     /// <summary>Something the ring shows changed, so the window draws again.</summary>
     public bool Changed { get; set; }
@@ -71,6 +78,7 @@ public sealed class FocusNavigator(IScriptHost host)
         RingShown = true;
         Changed = true;
         if (pressed != null) return;
+        before = [.. Candidates()];
         switch (c)
         {
             case Control.Back:
@@ -219,15 +227,16 @@ public sealed class FocusNavigator(IScriptHost host)
         e != null && (host.CanTap(e, out _, out _) || Reachability.CanScrollTo(host.View, e, out _));
 
     // A new screen: the ring starts on its list's first row when it has a list (members, areas, materials, roles),
-    // otherwise on the button nearest where it was.
+    // otherwise on the button nearest where it was - of those the screen brought, when it brought any.
     private Element? Arrived()
     {
         var all = Candidates();
-        foreach (var e in all)
+        var fresh = all.FindAll(e => !before.Contains(e));
+        foreach (var e in fresh.Count > 0 ? fresh : all)
         {
             if (Reachability.ScrollViewOf(e) != null) return e;
         }
-        return Nearest(lastFocusAt, all);
+        return Nearest(lastFocusAt, fresh.Count > 0 ? fresh : all);
     }
 
     private Element? Nearest(Vector2 at, List<Element>? among = null)
@@ -347,9 +356,18 @@ public sealed class FocusNavigator(IScriptHost host)
     /// The keys that tap something a tap could reach now, as the buttons show them while the ring is up (and a
     /// tooltip shows them to the mouse): the home buttons' digits, the survey start, the board's rows, the return.
     /// </summary>
-    public List<(Element Element, string Key)> Shortcuts()
+    public List<(Element Element, string Key)> Shortcuts() => Shortcuts(PadInUse);
+
+    /// <summary>The same for the pad, which has no digits: the survey start's and the return's buttons.</summary>
+    public List<(Element Element, string Key)> Shortcuts(bool pad)
     {
         var keys = new List<(Element, string)>();
+        if (pad)
+        {
+            if (SurveyStart() is { } go) keys.Add((go, lastSurveyRow != null ? "X / Y" : "X"));
+            if (Host.Scene.TryFind(ReturnButton) is { } ret && host.CanTap(ret, out _, out _)) keys.Add((ret, "B"));
+            return keys;
+        }
         var home = HomeButtons();
         for (var i = 0; i < home.Count; i++)
         {
@@ -371,7 +389,7 @@ public sealed class FocusNavigator(IScriptHost host)
     /// <summary>The key of one button, for its tooltip; null when it has none.</summary>
     public string? ShortcutOf(Element e)
     {
-        foreach (var (element, key) in Shortcuts())
+        foreach (var (element, key) in Shortcuts(pad: false))
         {
             if (element == e) return key;
         }

@@ -3,7 +3,8 @@ using Microsoft.Xna.Framework.Input;
 namespace Mirukanea.Desktop.Input;
 
 /// <summary>
-/// Turns the keyboard's state each frame into presses and releases of controls. A held arrow or Tab moves again
+/// Turns the window's key events (or, without them, the keyboard's state each frame) into presses and releases
+/// of controls. A held arrow or Tab moves again
 /// after a short delay and then steadily, as a desktop list does; a held Enter stays one press (the button's own
 /// long press repeats it, as with the mouse).
 /// </summary>

@@ -16,7 +16,7 @@ public sealed class InputOverlay(GraphicsDevice device, TextRenderer text) : IDi
 
     // Canvas units: the height of a key cap and of the tooltip's text.
     private const float CapHeight = 48f;
-    private const float TipText = 30f;
+    private const float TipText = 36f;
 
     private static readonly Color CapFill = new(24, 20, 12, 230);
     private static readonly Color CapText = new(255, 214, 64);

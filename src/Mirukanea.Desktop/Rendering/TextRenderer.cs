@@ -129,9 +129,13 @@ public sealed class TextRenderer : IDisposable
         return w;
     }
 
+    /// <summary>The player's text size (1, 1.25, 1.5): labels grow within their boxes and break their lines there.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>The lines of a label for a box width and pixel scale, from the cache when nothing changed.</summary>
     public Layout LayoutOf(LabelPart label, float widthPx, float scale)
     {
+        scale *= TextScale;
         var layout = layouts.GetOrCreateValue(label);
         if (layout.Version == label.Version && ReferenceEquals(layout.Text, label.Text) && layout.Width == widthPx && layout.Scale == scale
             && layout.FontSize == label.FontSize && layout.Color == label.Color && layout.Wrap == label.Wrap)

@@ -112,6 +112,39 @@ public sealed class StoreFormTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void A_store_file_that_cannot_be_written_is_told_as_read_only_and_left_as_it_is()
+    {
+        SaveTwice();
+        // Immutable: not even root may write it (as a file without write permission is for a player).
+        if (Chattr("+i", DbPath) != 0) return;
+        try
+        {
+            var e = Assert.Throws<ReadOnlyStoreException>(() => SqliteStore.Open(folder.Path));
+            Assert.Contains(DbPath, e.Message, StringComparison.Ordinal);
+            Assert.False(File.Exists(DbPath + ".damaged-1"));
+        }
+        finally
+        {
+            Chattr("-i", DbPath);
+        }
+        AssertNextStartShows(2);
+    }
+
+    private static int Chattr(string change, string path)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, path]) { RedirectStandardError = true });
+            p!.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return -1;
+        }
+    }
+
+    [Fact]
     public void A_recovery_is_told_on_every_start_until_the_next_save()
     {
         SaveTwice();

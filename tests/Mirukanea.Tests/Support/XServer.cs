@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Mirukanea.Tests.Support;
 
@@ -69,16 +71,60 @@ public sealed class XServer : IDisposable
         }
     }
 
+    // A display is taken while the server named in its lock file runs; the lock of a server that was killed stays
+    // behind, and a new server removes it itself.
+    private static bool Taken(int number)
+    {
+        var holder = LockHolder(number);
+        if (holder == 0) return File.Exists($"/tmp/.X{number}-lock");
+        try
+        {
+            using var p = Process.GetProcessById(holder);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    // Whether a server accepts connections on the display's socket (a socket file may be left from a killed one).
+    private static bool Listening(int number)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
     public static XServer Start(int width = 1280, int height = 1024)
     {
         var xvfb = ExternalTool.Find("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed (tools/test-deps.sh installs it)");
         // Each attempt takes the next free number; tests of one run start from different numbers, and a server that
         // lost the race for a number to another process exits, which the lock file (holding the winner's process
-        // id) tells before its socket is taken for ours.
-        var from = 140 + ((Environment.ProcessId + (Interlocked.Increment(ref started) * 7)) % 200);
+        // id) tells before the display is taken for ours.
+        // MIRUKANEA_TEST_DISPLAY (":120") keeps a developer's runs on that one number of their own: the tests that
+        // need a server then take turns on it.
+        var mine = int.TryParse(Environment.GetEnvironmentVariable("MIRUKANEA_TEST_DISPLAY")?.TrimStart(':'), out var own);
+        var turns = Stopwatch.StartNew();
+        var from = mine ? own : 140 + ((Environment.ProcessId + (Interlocked.Increment(ref started) * 7)) % 200);
         for (var number = from; number < from + 260; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            if (Taken(number))
+            {
+                if (mine && turns.Elapsed.TotalMinutes < 10)
+                {
+                    Thread.Sleep(200);
+                    number--;
+                }
+                continue;
+            }
             var start = new ProcessStartInfo(xvfb)
             {
                 UseShellExecute = false,
@@ -91,23 +137,25 @@ public sealed class XServer : IDisposable
             p.ErrorDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            var socket = $"/tmp/.X11-unix/X{number}";
             var clock = Stopwatch.StartNew();
-            while (!p.HasExited && !(File.Exists(socket) && LockHolder(number) == p.Id) && clock.ElapsedMilliseconds < 10_000) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists(socket) && LockHolder(number) == p.Id) return new XServer(p, number);
+            bool Ours() => LockHolder(number) == p.Id && Listening(number);
+            while (!p.HasExited && !Ours() && clock.ElapsedMilliseconds < 10_000) Thread.Sleep(20);
+            if (!p.HasExited && Ours()) return new XServer(p, number);
             if (!p.HasExited) p.Kill(true);
             p.Dispose();
+            if (mine && turns.Elapsed.TotalMinutes < 10) number--;
         }
         throw new InvalidOperationException("no free X display number for Xvfb");
     }
 
+    /// <summary>Ends the server the way a session does (SIGTERM), so it removes its lock file and socket.</summary>
     public void Dispose()
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill(true);
+                if (kill(process.Id, SigTerm) != 0 || !process.WaitForExit(5_000)) process.Kill(true);
                 process.WaitForExit(5_000);
             }
         }
@@ -116,4 +164,9 @@ public sealed class XServer : IDisposable
         }
         process.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

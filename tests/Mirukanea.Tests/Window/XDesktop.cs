@@ -1,31 +1,24 @@
-using System.Diagnostics;
 using Mirukanea.Tests.Support;
 
 namespace Mirukanea.Tests.Window;
 
 /// <summary>
-/// A desktop for tests of keyboard input through the real window system: an X server of the test's own with the
-/// openbox window manager, key presses sent by xdotool, the screen grabbed with ImageMagick's import.
+/// A desktop for tests of keyboard input through the real window system: the shared X desktop (an X server of
+/// the test's own with openbox), key presses sent by xdotool, the screen grabbed as raw RGB.
 /// </summary>
 public sealed class XDesktop : IDisposable
 {
     public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "import"];
 
-    private readonly XServer server;
-    private readonly Process windowManager;
+    public const int Width = Desktop.XWindowSystem.ScreenWidth;
+    public const int Height = Desktop.XWindowSystem.ScreenHeight;
 
-    public XDesktop()
-    {
-        server = XServer.Start(720, 1100);
-        windowManager = server.Launch("openbox");
-        // openbox manages the screen once it has named itself on the root window.
-        for (var i = 0; i < 100 && !Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal); i++) Thread.Sleep(50);
-    }
+    private readonly Desktop.XWindowSystem desktop = new(windowManager: true);
 
-    public string Display => server.Display;
+    public string Display => desktop.Display;
 
     /// <summary>Runs an X client to its end and returns what it printed.</summary>
-    public string Run(string program, params string[] args) => server.Client(program, args);
+    public string Run(string program, params string[] args) => desktop.Tool(program, args);
 
     /// <summary>Waits for the process's window (SDL puts the process id on it), gives it the keyboard and returns its id.</summary>
     public string FocusWindow(int pid, Func<string?> gone)
@@ -98,19 +91,7 @@ public sealed class XDesktop : IDisposable
     }
 
     /// <summary>The whole screen as 8-bit RGB, row by row.</summary>
-    public byte[] Grab()
-    {
-        var file = Path.Combine(Path.GetTempPath(), $"mirukanea-grab-{Environment.ProcessId}-{Guid.NewGuid():N}.rgb");
-        try
-        {
-            Run("import", "-window", "root", "-depth", "8", "rgb:" + file);
-            return File.ReadAllBytes(file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
+    public byte[] Grab() => desktop.Grab().Rgb;
 
     /// <summary>How many pixels of a grab have exactly this colour.</summary>
     public static int Count(byte[] rgb, byte r, byte g, byte b)
@@ -123,19 +104,7 @@ public sealed class XDesktop : IDisposable
         return n;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (!windowManager.HasExited) windowManager.Kill(true);
-            windowManager.WaitForExit(5000);
-        }
-        catch (InvalidOperationException)
-        {
-        }
-        windowManager.Dispose();
-        server.Dispose();
-    }
+    public void Dispose() => desktop.Dispose();
 }
 
 /// <summary>A test through the real X window system: skipped where its programs are missing, unless every tool is required.</summary>

@@ -9,10 +9,17 @@ namespace Mirukanea.Tests.Window.Desktop;
 /// </summary>
 public sealed class XSessionTests
 {
+    // As a player does: the window gets the keyboard, Alt+F4 goes to openbox, which asks the window to close; on a
+    // loaded machine the first press may reach the window manager before the focus has, so a player presses again.
     private static void CloseWithAltF4(XWindowSystem desktop, RunningGame game)
     {
-        game.Focus();
-        desktop.Tool("xdotool", "key", "alt+F4");
+        for (var press = 0; press < 4 && !game.HasExited; press++)
+        {
+            game.Focus();
+            desktop.Tool("xdotool", "key", "alt+F4");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!game.HasExited && clock.Elapsed.TotalSeconds < 8) Thread.Sleep(50);
+        }
         Assert.True(game.WaitForExit(30) == 0, game.Output);
     }
 

@@ -240,9 +240,24 @@ public sealed class SceneDumpFile
 {
     private readonly Dictionary<string, JsonElement> byPath = [];
 
+    /// <summary>Reads a dump, waiting while the game is still writing it (the file exists from its first byte).</summary>
     public SceneDumpFile(string path)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        string? text = null;
+        XWindowSystem.Until(() =>
+        {
+            try
+            {
+                text = File.ReadAllText(path);
+                using var _ = JsonDocument.Parse(text);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or JsonException)
+            {
+                return false;
+            }
+        }, 30, "the scene dump " + path + " was not written whole");
+        using var doc = JsonDocument.Parse(text!);
         Walk(doc.RootElement.GetProperty("elements"));
     }
 

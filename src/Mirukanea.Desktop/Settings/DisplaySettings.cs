@@ -1,0 +1,49 @@
+using System.Globalization;
+using Mirukanea.Desktop.Files;
+
+namespace Mirukanea.Desktop.Settings;
+
+/// <summary>
+/// How the window shows the game, kept between runs in display.txt in the data folder: full screen or not, and
+/// the text size (100, 125 or 150 per cent). One "key value" a line; a line it does not know, a value out of range
+/// or a damaged file leave that setting at its default, and the game starts as usual.
+/// </summary>
+public sealed record DisplaySettings(bool FullScreen, int TextSize)
+{
+    public const string FileName = "display.txt";
+
+    /// <summary>The text sizes the settings panel offers, in order.</summary>
+    public static readonly int[] TextSizes = [100, 125, 150];
+
+    public static readonly DisplaySettings Defaults = new(false, 100);
+
+    /// <summary>Labels are drawn this many times their size.</summary>
+    public float TextScale => TextSize / 100f;
+
+    /// <summary>The next text size after this one, round the end.</summary>
+    public int NextTextSize => TextSizes[(Array.IndexOf(TextSizes, TextSize) + 1) % TextSizes.Length];
+
+    public static DisplaySettings Parse(string text)
+    {
+        var s = Defaults;
+        foreach (var line in text.Split('\n'))
+        {
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var v)) continue;
+            s = parts[0] switch
+            {
+                "fullscreen" when v is 0 or 1 => s with { FullScreen = v == 1 },
+                "text-size" when Array.IndexOf(TextSizes, v) >= 0 => s with { TextSize = v },
+                _ => s,
+            };
+        }
+        return s;
+    }
+
+    public string Format() => string.Create(CultureInfo.InvariantCulture, $"fullscreen {(FullScreen ? 1 : 0)}\ntext-size {TextSize}\n");
+
+    public static DisplaySettings Load(string dataFolder) =>
+        PreferenceFile.Read(dataFolder, FileName) is { } text ? Parse(text) : Defaults;
+
+    public void Save(string dataFolder) => PreferenceFile.Write(dataFolder, FileName, Format(), "the display settings");
+}
