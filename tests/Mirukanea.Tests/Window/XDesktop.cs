@@ -8,7 +8,7 @@ namespace Mirukanea.Tests.Window;
 /// </summary>
 public sealed class XDesktop : IDisposable
 {
-    public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "xwininfo", "import"];
+    public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "import"];
 
     public const int Width = Desktop.XWindowSystem.ScreenWidth;
     public const int Height = Desktop.XWindowSystem.ScreenHeight;
@@ -47,24 +47,38 @@ public sealed class XDesktop : IDisposable
         Thread.Sleep(TimeSpan.FromSeconds(thenSeconds));
     }
 
+    /// <summary>How the game's canvas lies in the window: its client size, read once (the window keeps it while a test taps).</summary>
+    public Mirukanea.Desktop.Rendering.CanvasFit Fit(string window)
+    {
+        var said = "";
+        for (var i = 0; i < 50 && !said.Contains("WIDTH=", StringComparison.Ordinal); i++)
+        {
+            if (i > 0) Thread.Sleep(200);
+            said = Run("xdotool", "getwindowgeometry", "--shell", window);
+        }
+        var geometry = said.Split('\n');
+        int Field(string name) => int.Parse(
+            geometry.FirstOrDefault(l => l.StartsWith(name + "=", StringComparison.Ordinal))?[(name.Length + 1)..].Trim()
+                ?? throw new InvalidOperationException($"no {name} in what xdotool said of window {window}: {said}"),
+            System.Globalization.CultureInfo.InvariantCulture);
+        var fit = new Mirukanea.Desktop.Rendering.CanvasFit();
+        fit.Update(Field("WIDTH"), Field("HEIGHT"));
+        return fit;
+    }
+
     /// <summary>
     /// Presses and releases the left button over a point of the game's canvas (1080 x 1920, top left origin) in
     /// the window, the button held over a few frames as a hand would, then lets the game run that long.
     /// </summary>
-    public void Tap(string window, Microsoft.Xna.Framework.Vector2 canvas, double thenSeconds = 0.8)
+    public void Tap(string window, Mirukanea.Desktop.Rendering.CanvasFit fit, Microsoft.Xna.Framework.Vector2 canvas, double thenSeconds = 0.8)
     {
-        var info = Run("xwininfo", "-id", window);
-        float Field(string name) => float.Parse(
-            info.Split('\n').First(l => l.Trim().StartsWith(name, StringComparison.Ordinal)).Split(':')[1].Trim(),
-            System.Globalization.CultureInfo.InvariantCulture);
-        var fit = new Mirukanea.Desktop.Rendering.CanvasFit();
-        fit.Update((int)Field("Width"), (int)Field("Height"));
         var p = fit.ToPixels(canvas);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Run("xdotool", "mousemove", "--window", window, ((int)p.X).ToString(inv), ((int)p.Y).ToString(inv));
-        Thread.Sleep(150);
+        Thread.Sleep(200);
+        // The game reads the button's state once a frame; held this long, a press is seen on a loaded machine too.
         Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(350);
         Run("xdotool", "mouseup", "1");
         Thread.Sleep(TimeSpan.FromSeconds(thenSeconds));
     }

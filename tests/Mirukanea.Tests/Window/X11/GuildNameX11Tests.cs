@@ -35,37 +35,42 @@ public sealed class GuildNameX11Tests
 
         using var x = new XDesktop();
         game.Environment["DISPLAY"] = x.Display;
-        Play(x, game, window =>
+        var saves = Generation(game.DataDir);
+        Play(x, game, (window, fit) =>
         {
-            x.Tap(window, guildInfo);
-            x.Tap(window, name);
+            x.Tap(window, fit, guildInfo);
+            x.Tap(window, fit, name);
             x.Type("Abc");
             x.Keys(0.8, "Escape");
-            x.Tap(window, name);
-            x.Tap(window, back);
+            x.Tap(window, fit, name);
+            x.Tap(window, fit, back);
         });
+        // The return button saved (so the taps arrived), and the name it saved is the one the guild had.
+        Assert.True(Generation(game.DataDir) > saves, "the return home did not save");
         Assert.Equal("黒猫団", StoredName(game.DataDir));
+        saves = Generation(game.DataDir);
 
-        Play(x, game, window =>
+        Play(x, game, (window, fit) =>
         {
-            x.Tap(window, guildInfo);
-            x.Tap(window, name);
+            x.Tap(window, fit, guildInfo);
+            x.Tap(window, fit, name);
             x.Type("Neko");
-            x.Tap(window, elsewhere);
-            x.Tap(window, back);
+            x.Tap(window, fit, elsewhere);
+            x.Tap(window, fit, back);
         });
+        Assert.True(Generation(game.DataDir) > saves, "the return home did not save");
         Assert.Equal("Neko", StoredName(game.DataDir));
     }
 
     /// <summary>Starts the game on the X server, plays, and ends it once what it was doing has settled.</summary>
-    private static void Play(XDesktop x, GameProcess game, Action<string> play)
+    private static void Play(XDesktop x, GameProcess game, Action<string, Mirukanea.Desktop.Rendering.CanvasFit> play)
     {
         using var process = game.Launch(GameProcess.BuildFolder, "--data-dir", game.DataDir);
         try
         {
             var window = x.FocusWindow(process.Id, () => process.HasExited ? "the game ended: " + game.LaunchedOutput : null);
             Thread.Sleep(2000);
-            play(window);
+            play(window, x.Fit(window));
             Thread.Sleep(500);
             Assert.False(process.HasExited, game.LaunchedOutput);
         }
@@ -74,6 +79,13 @@ public sealed class GuildNameX11Tests
             if (!process.HasExited) process.Kill(true);
             process.WaitForExit(10_000);
         }
+    }
+
+    /// <summary>How many saves the store has seen.</summary>
+    private static long Generation(string dataDir)
+    {
+        using var store = SqliteStore.Open(dataDir);
+        return store.Generation;
     }
 
     private static string StoredName(string dataDir)
