@@ -3,15 +3,18 @@ namespace Mirukanea.Desktop;
 /// <summary>Where the saves live: the user's data folder (XDG data home on Linux), or --data-dir.</summary>
 public static class DataFolder
 {
-    public static string Default()
+    /// <param name="environment">Reads an environment variable; the process's own when not given (tests pass theirs,
+    /// since changing the process's environment would reach every program other tests start meanwhile).</param>
+    public static string Default(Func<string, string?>? environment = null)
     {
+        environment ??= Environment.GetEnvironmentVariable;
         string root;
         if (OperatingSystem.IsLinux())
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            var xdg = environment("XDG_DATA_HOME");
+            var home = environment("HOME");
+            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
         }
         else
         {

@@ -23,6 +23,8 @@ public static class DesktopApp
 
     public static int Run(string[] args)
     {
+        // Before the window, the GL driver and the picture decoders allocate anything.
+        NativeHeap.FixThreshold();
         var options = Options.Parse(args, out var error);
         if (error != null)
         {

@@ -258,6 +258,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
                 Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
             }
         }
+        // A scripted run's pad (SDL's virtual one) is read from its state, as before the events.
+        gamepad.ButtonsFromEvents = SdlEvents.Available && playing;
         gamepad.Poll();
     }
 
@@ -308,6 +310,12 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
                 return true;
             case InputKind.KeyUp:
                 keyboard.KeyUp(e.Key);
+                return true;
+            case InputKind.PadDown:
+                gamepad.ButtonDown(e.Pad);
+                return true;
+            case InputKind.PadUp:
+                gamepad.ButtonUp(e.Pad);
                 return true;
             default:
                 return false;

@@ -38,6 +38,37 @@ public sealed class GamepadPoller(Action<Control> press, Action<Control> release
     /// <summary>The index of the pad that drives (-1 when none is connected).</summary>
     public int Driving => driving;
 
+    /// <summary>
+    /// Whether the buttons also come from the window's events (<see cref="ButtonDown"/>, <see cref="ButtonUp"/>), so a
+    /// button tapped inside one frame is a press and a release. The state is still read each frame (for the stick,
+    /// and for a button whose events never came): a button already held by its event is not pressed again.
+    /// </summary>
+    public bool ButtonsFromEvents { get; set; }
+
+    /// <summary>A button of a connected pad went down.</summary>
+    public void ButtonDown(Buttons button)
+    {
+        if (!ButtonsFromEvents || BoundTo(button) is not { } control || !down.Add(button)) return;
+        press(control);
+        repeat.Start(control);
+    }
+
+    public void ButtonUp(Buttons button)
+    {
+        if (!ButtonsFromEvents || BoundTo(button) is not { } control || !down.Remove(button)) return;
+        release(control);
+        repeat.Stop(control);
+    }
+
+    private static Control? BoundTo(Buttons button)
+    {
+        foreach (var (b, c) in Bindings)
+        {
+            if (b == button) return c;
+        }
+        return null;
+    }
+
     public void Poll()
     {
         var state = default(GamePadState);

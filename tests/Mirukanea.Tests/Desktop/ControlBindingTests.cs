@@ -104,6 +104,44 @@ public sealed class ControlBindingTests
         Assert.Equal(["+Previous", "+Previous", "-Previous"], events);
     }
 
+    [Fact]
+    public void Pad_buttons_from_the_windows_events_tap_inside_one_frame_while_the_stick_is_still_read()
+    {
+        var events = new List<string>();
+        var pads = new GamePadState?[GamePad.MaximumGamePadCount];
+        // The pad's state says nothing is held: only the events can press A, and only the state can lean the stick.
+        pads[0] = new GamePadState(new Vector2(0, 0.9f), Vector2.Zero, 0f, 0f, []);
+        var poller = new GamepadPoller(c => events.Add("+" + c), c => events.Add("-" + c), i => pads[i] ?? GamePadState.Default)
+        {
+            ButtonsFromEvents = true,
+        };
+
+        poller.ButtonDown(Buttons.A);
+        poller.ButtonUp(Buttons.A);
+        poller.ButtonDown(Buttons.BigButton); // bound to nothing
+        poller.Poll();
+
+        Assert.Equal(["+Activate", "-Activate", "+Up"], events);
+
+        // Held, the event and the state both say so: one press, and the release of the event lets go.
+        events.Clear();
+        pads[0] = new GamePadState(new Vector2(0, 0.9f), Vector2.Zero, 0f, 0f, [Buttons.B]);
+        poller.ButtonDown(Buttons.B);
+        poller.Poll();
+        poller.Poll();
+        poller.ButtonUp(Buttons.B);
+        Assert.Equal(["+Back", "-Back"], events);
+
+        // Read from the state instead, the same quick tap is never seen.
+        events.Clear();
+        pads[0] = new GamePadState(new Vector2(0, 0.9f), Vector2.Zero, 0f, 0f, []);
+        var polled = new GamepadPoller(c => events.Add("+" + c), c => events.Add("-" + c), i => pads[i] ?? GamePadState.Default);
+        polled.ButtonDown(Buttons.A);
+        polled.ButtonUp(Buttons.A);
+        polled.Poll();
+        Assert.Equal(["+Up"], events);
+    }
+
     private static GamePadState Pad(params Buttons[] buttons) => new(Vector2.Zero, Vector2.Zero, 0, 0, buttons);
 
     [Fact]

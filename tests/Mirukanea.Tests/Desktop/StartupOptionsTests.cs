@@ -62,17 +62,14 @@ public sealed class StartupOptionsTests
             Assert.EndsWith("Mirukanea", DataFolder.Default(), StringComparison.Ordinal);
             return;
         }
-        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
+        string? Env(string name, string? xdg) => name switch
         {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/srv/data");
-            Assert.Equal("/srv/data/Mirukanea", DataFolder.Default());
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/data");
-            Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "Mirukanea"), DataFolder.Default());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
-        }
+            "XDG_DATA_HOME" => xdg,
+            "HOME" => "/home/player",
+            _ => null,
+        };
+        Assert.Equal("/srv/data/Mirukanea", DataFolder.Default(n => Env(n, "/srv/data")));
+        Assert.Equal("/home/player/.local/share/Mirukanea", DataFolder.Default(n => Env(n, "relative/data")));
+        Assert.Equal("/home/player/.local/share/Mirukanea", DataFolder.Default(n => Env(n, null)));
     }
 }

@@ -46,7 +46,7 @@ public sealed class ReleaseTests(PublishedLinuxBuild release) : IClassFixture<Pu
 
         Assert.True(code == 0, output);
         // The folder the development build computes for the same user.
-        var saved = WithEnvironment(environment, DataFolder.Default);
+        var saved = DataFolder.Default(n => environment.GetValueOrDefault(n));
         Assert.Equal(Path.Combine(xdg, "Mirukanea"), saved);
         Assert.True(File.Exists(Path.Combine(saved, "prefs.db")), "the release did not save into " + saved);
     }
@@ -70,20 +70,6 @@ public sealed class ReleaseTests(PublishedLinuxBuild release) : IClassFixture<Pu
     }
 
     private static readonly int[] IconSizes = [16, 32, 48, 64, 128, 256, 512];
-
-    private static T WithEnvironment<T>(Dictionary<string, string?> environment, Func<T> read)
-    {
-        var before = environment.Keys.ToDictionary(k => k, Environment.GetEnvironmentVariable);
-        try
-        {
-            foreach (var (key, value) in environment) Environment.SetEnvironmentVariable(key, value);
-            return read();
-        }
-        finally
-        {
-            foreach (var (key, value) in before) Environment.SetEnvironmentVariable(key, value);
-        }
-    }
 }
 
 /// <summary>The one version and the packed icons, which need no release build to check.</summary>
