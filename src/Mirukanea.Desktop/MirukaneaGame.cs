@@ -528,16 +528,13 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     // What keyboard and pad play add over the frame: the ring and the buttons' keys while it is up, the tooltip.
     private void DrawRing()
     {
-        if (navigator.RingShown)
+        var caps = new List<(RectF, string)>();
+        foreach (var (e, key) in navigator.ShownKeys())
         {
-            var caps = new List<(RectF, string)>();
-            foreach (var (e, key) in navigator.Shortcuts())
-            {
-                var i = view.IndexOf(e);
-                if (i >= 0) caps.Add((view.Nodes[i].Rect, key));
-            }
-            overlay!.DrawCaps(batch!, fit, caps);
+            var i = view.IndexOf(e);
+            if (i >= 0) caps.Add((view.Nodes[i].Rect, key));
         }
+        overlay!.DrawCaps(batch!, fit, caps);
         if (navigator.TryRing(out var r)) overlay!.DrawRing(batch!, fit, r);
         if (tip != null && restingOn != null && view.IndexOf(restingOn) is var t and >= 0) overlay!.DrawTip(batch!, fit, view.Nodes[t].Rect, tip);
     }

@@ -386,6 +386,17 @@ public sealed class FocusNavigator(IScriptHost host)
         return keys;
     }
 
+    /// <summary>
+    /// The key caps drawn now: every shortcut while the ring is up; otherwise only the survey start's, which the
+    /// button always shows.
+    /// </summary>
+    public List<(Element Element, string Key)> ShownKeys()
+    {
+        if (RingShown) return Shortcuts();
+        var start = SurveyStart();
+        return start == null ? [] : [(start, lastSurveyRow != null ? "G / R" : "G")];
+    }
+
     /// <summary>The key of one button, for its tooltip; null when it has none.</summary>
     public string? ShortcutOf(Element e)
     {

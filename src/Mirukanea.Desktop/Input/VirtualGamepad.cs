@@ -44,6 +44,9 @@ public static unsafe class VirtualGamepad
 
     public static bool Connected => joystick != 0;
 
+    /// <summary>Whether the pad was pulled out (and not plugged in again): a script's presses then have no pad.</summary>
+    public static bool PulledOut { get; private set; }
+
     /// <summary>Plugs the pad in; false (with the reason) when this SDL has no virtual joysticks.</summary>
     public static bool Connect(out string why)
     {
@@ -77,6 +80,7 @@ public static unsafe class VirtualGamepad
             why = "SDL could not open its virtual joystick";
             return false;
         }
+        PulledOut = false;
         return true;
     }
 
@@ -88,6 +92,7 @@ public static unsafe class VirtualGamepad
         if (NativeLibrary.TryGetExport(lib, "SDL_JoystickDetachVirtual", out var detach)) ((delegate* unmanaged[Cdecl]<int, int>)detach)(deviceIndex);
         joystick = 0;
         deviceIndex = -1;
+        PulledOut = true;
     }
 
     /// <summary>Holds a button down or lets it go; the stick directions lean the left stick all the way.</summary>

@@ -19,7 +19,8 @@ public sealed class InputOverlay(GraphicsDevice device, TextRenderer text) : IDi
     private const float TipText = 36f;
 
     private static readonly Color CapFill = new(24, 20, 12, 230);
-    private static readonly Color CapText = new(255, 214, 64);
+    // Not quite the ring's gold, so the ring is told apart on the screen.
+    private static readonly Color CapText = new(255, 232, 150);
     private static readonly Color TipFill = new(24, 20, 12, 240);
     private static readonly Color TipEdge = new(255, 214, 64);
 

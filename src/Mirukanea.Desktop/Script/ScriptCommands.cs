@@ -153,6 +153,7 @@ public static class ScriptCommands
             VirtualGamepad.Disconnect();
             return PadReleaseFrames;
         }
+        if (s.Args[0] != "connect" && VirtualGamepad.PulledOut) throw new ScriptFailure("the pad was pulled out (pad connect plugs it in again)");
         if (!VirtualGamepad.Connect(out var why)) throw new ScriptFailure($"no pad can be plugged in: {why}");
         if (s.Args[0] == "connect") return PadReleaseFrames;
         if (!VirtualGamepad.TryParse(s.Args[0], out var button)) throw new ScriptFailure($"no pad button \"{s.Args[0]}\"");

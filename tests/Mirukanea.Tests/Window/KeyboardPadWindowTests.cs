@@ -25,6 +25,22 @@ public sealed class KeyboardPadWindowTests
         AssertFirstMonthSaved(game);
     }
 
+    [Fact]
+    public void A_pad_pulled_out_takes_no_presses_until_it_is_plugged_in_again()
+    {
+        using var game = new GameProcess();
+        var script = game.WriteScript("""
+            wait 0.1
+            pad connect
+            pad disconnect
+            pad A
+            """);
+        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script);
+        Assert.Equal(1, code);
+        Assert.Contains(":4: pad A", output, StringComparison.Ordinal);
+        Assert.Contains("the pad was pulled out", output, StringComparison.Ordinal);
+    }
+
     // A new guild's first member on the training card, the ring on its attack raise (where the card puts it).
     private const string TrainingCard = """
         wait 0.2
