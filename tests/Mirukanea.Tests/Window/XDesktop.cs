@@ -27,8 +27,9 @@ public sealed class XDesktop : IDisposable
         for (var i = 0; i < 600 && id.Length == 0; i++)
         {
             if (gone() is { } why) Assert.Fail(why);
+            // Only window ids count: a window that goes while xdotool walks the tree makes it print an X error too.
             id = Run("xdotool", "search", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture))
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault(l => l.All(char.IsAsciiDigit)) ?? "";
             if (id.Length == 0) Thread.Sleep(100);
         }
         Assert.True(id.Length > 0, $"no window of process {pid} appeared on {Display}: {gone() ?? "the game still runs"}");
