@@ -242,7 +242,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         {
             SuppressDraw();
             // One picture a resting frame: an upload of a panel takes a few milliseconds, and input may come.
-            atlas?.UploadOneAhead();
+            if (atlas?.UploadOneAhead() == true) heap.Now();
         }
         heap.Frame(needsDraw);
         base.Update(gameTime);
