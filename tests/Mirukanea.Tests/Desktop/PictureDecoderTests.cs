@@ -57,4 +57,50 @@ public sealed class PictureDecoderTests
     {
         Assert.Null(PictureDecoder.Take(Pictures, "no/such/picture"));
     }
+
+    // What the atlas uploads ahead while the window rests: only pictures already decoded and accepted, each once.
+    [Fact]
+    public void Waiting_offers_each_decoded_picture_the_filter_accepts_until_it_is_taken()
+    {
+        var folder = Directory.CreateTempSubdirectory("mirukanea-pictures-").FullName;
+        try
+        {
+            // A folder of its own, so pictures other tests prefetch from the game's folder are not among them.
+            string[] names = ["ui/panel", "ui/panel_wide", "ui/button"];
+            foreach (var n in names)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(folder, n))!);
+                File.Copy(Path.Combine(Pictures, n + ".png"), Path.Combine(folder, n + ".png"));
+            }
+            static bool Tall(int w, int h) => h > 1024;
+            Assert.Null(PictureDecoder.Waiting(folder, Tall));
+
+            PictureDecoder.Prefetch(folder, names);
+            // Taking the small one waits for the decoders, which work in order: the panels are decoded by then
+            // or soon after.
+            Assert.NotNull(PictureDecoder.Take(folder, "ui/button"));
+            var offered = new List<string>();
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (offered.Count < 2 && DateTime.UtcNow < deadline)
+            {
+                if (PictureDecoder.Waiting(folder, Tall) is { } waiting)
+                {
+                    Assert.True(waiting.Height > 1024, $"{waiting.Name} is {waiting.Width} x {waiting.Height}");
+                    offered.Add(waiting.Name);
+                    Assert.NotNull(PictureDecoder.Take(folder, waiting.Name));
+                }
+                else
+                {
+                    Thread.Sleep(10);
+                }
+            }
+
+            Assert.Equal(["ui/panel", "ui/panel_wide"], offered.Order());
+            Assert.Null(PictureDecoder.Waiting(folder, (_, _) => true));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
