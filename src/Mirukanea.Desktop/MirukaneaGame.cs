@@ -48,6 +48,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private SceneRenderer? renderer;
     private FrameThrottle? throttle;
     private InputOverlay? overlay;
+    private readonly List<(Element, string)> shownKeys = [];
+    private readonly List<(RectF, string)> caps = [];
     private DisplaySettings display = DisplaySettings.Defaults;
     private Element? restingOn;
     private int restingFrames;
@@ -533,8 +535,9 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     // What keyboard and pad play add over the frame: the ring and the buttons' keys while it is up, the tooltip.
     private void DrawRing()
     {
-        var caps = new List<(RectF, string)>();
-        foreach (var (e, key) in navigator.ShownKeys())
+        navigator.ShownKeys(shownKeys);
+        caps.Clear();
+        foreach (var (e, key) in shownKeys)
         {
             var i = view.IndexOf(e);
             if (i >= 0) caps.Add((view.Nodes[i].Rect, key));

@@ -390,11 +390,16 @@ public sealed class FocusNavigator(IScriptHost host)
     /// The key caps drawn now: every shortcut while the ring is up; otherwise only the survey start's, which the
     /// button always shows.
     /// </summary>
-    public List<(Element Element, string Key)> ShownKeys()
+    public void ShownKeys(List<(Element Element, string Key)> into)
     {
-        if (RingShown) return Shortcuts();
-        var start = SurveyStart();
-        return start == null ? [] : [(start, lastSurveyRow != null ? "G / R" : "G")];
+        into.Clear();
+        if (RingShown)
+        {
+            into.AddRange(Shortcuts());
+            return;
+        }
+        // Every frame drawn asks for this: nothing is allocated when only the survey start shows its key.
+        if (SurveyStart() is { } start) into.Add((start, lastSurveyRow != null ? "G / R" : "G"));
     }
 
     /// <summary>The key of one button, for its tooltip; null when it has none.</summary>

@@ -34,6 +34,7 @@ public sealed class GamepadPoller(Action<Control> press, Action<Control> release
     private readonly HashSet<Buttons> down = [];
     private readonly RepeatTimer repeat = new();
     private int driving = -1;
+    private int connected;
 
     /// <summary>The index of the pad that drives (-1 when none is connected).</summary>
     public int Driving => driving;
@@ -45,17 +46,20 @@ public sealed class GamepadPoller(Action<Control> press, Action<Control> release
     /// </summary>
     public bool ButtonsFromEvents { get; set; }
 
-    /// <summary>A button of a connected pad went down.</summary>
+    /// <summary>
+    /// A button of a connected pad went down. The events do not say which pad, so they count only while one pad is
+    /// connected; with several, the driving pad's state (read each frame) is all that counts.
+    /// </summary>
     public void ButtonDown(Buttons button)
     {
-        if (!ButtonsFromEvents || BoundTo(button) is not { } control || !down.Add(button)) return;
+        if (!ButtonsFromEvents || connected > 1 || BoundTo(button) is not { } control || !down.Add(button)) return;
         press(control);
         repeat.Start(control);
     }
 
     public void ButtonUp(Buttons button)
     {
-        if (!ButtonsFromEvents || BoundTo(button) is not { } control || !down.Remove(button)) return;
+        if (!ButtonsFromEvents || connected > 1 || BoundTo(button) is not { } control || !down.Remove(button)) return;
         release(control);
         repeat.Stop(control);
     }
@@ -73,13 +77,15 @@ public sealed class GamepadPoller(Action<Control> press, Action<Control> release
     {
         var state = default(GamePadState);
         var first = -1;
+        connected = 0;
         for (var i = 0; i < GamePad.MaximumGamePadCount; i++)
         {
             var s = read(i);
             if (!s.IsConnected) continue;
+            connected++;
+            if (first >= 0) continue;
             first = i;
             state = s;
-            break;
         }
         if (first != driving)
         {

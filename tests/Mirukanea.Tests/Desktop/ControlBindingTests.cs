@@ -179,6 +179,33 @@ public sealed class ControlBindingTests
         Assert.Empty(events);
     }
 
+    [Fact]
+    public void Button_events_count_with_one_pad_and_with_several_only_the_first_pad_s_state_does()
+    {
+        var pads = new GamePadState?[GamePad.MaximumGamePadCount];
+        var events = new List<string>();
+        var poller = new GamepadPoller(c => events.Add("+" + c), c => events.Add("-" + c), i => pads[i] ?? GamePadState.Default) { ButtonsFromEvents = true };
+
+        // One pad: a tap inside one frame (down and up before the next read) is a press and a release.
+        pads[0] = Pad();
+        poller.Poll();
+        poller.ButtonDown(Buttons.A);
+        poller.ButtonUp(Buttons.A);
+        poller.Poll();
+        Assert.Equal(["+Activate", "-Activate"], events);
+
+        // A second pad's events cannot be told from the first's: they do nothing; the first pad's state drives.
+        events.Clear();
+        pads[1] = Pad(Buttons.B);
+        poller.Poll();
+        poller.ButtonDown(Buttons.B);
+        poller.Poll();
+        Assert.Empty(events);
+        pads[0] = Pad(Buttons.A);
+        poller.Poll();
+        Assert.Equal(["+Activate"], events);
+    }
+
     [Theory]
     [InlineData(0f, 0.9f, Control.Up)]
     [InlineData(0f, -0.9f, Control.Down)]

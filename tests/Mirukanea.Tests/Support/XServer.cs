@@ -118,8 +118,10 @@ public sealed class XServer : IDisposable
         {
             if (Taken(number))
             {
-                if (mine && turns.Elapsed.TotalMinutes < 10)
+                if (mine)
                 {
+                    // Never another number: those belong to other people.
+                    if (turns.Elapsed.TotalMinutes >= 10) break;
                     Thread.Sleep(200);
                     number--;
                 }
@@ -143,9 +145,10 @@ public sealed class XServer : IDisposable
             if (!p.HasExited && Ours()) return new XServer(p, number);
             if (!p.HasExited) p.Kill(true);
             p.Dispose();
-            if (mine && turns.Elapsed.TotalMinutes < 10) number--;
+            if (mine && turns.Elapsed.TotalMinutes >= 10) break;
+            if (mine) number--;
         }
-        throw new InvalidOperationException("no free X display number for Xvfb");
+        throw new InvalidOperationException(mine ? $"the display :{own} stayed taken for ten minutes" : "no free X display number for Xvfb");
     }
 
     /// <summary>Ends the server the way a session does (SIGTERM), so it removes its lock file and socket.</summary>

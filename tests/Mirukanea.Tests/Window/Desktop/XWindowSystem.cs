@@ -22,9 +22,18 @@ public sealed class XWindowSystem : IDisposable
     public XWindowSystem(bool windowManager)
     {
         server = XServer.Start(ScreenWidth, ScreenHeight);
-        // The pointer starts in the middle of the screen, over the game; it waits in a corner instead.
-        Tool("xdotool", "mousemove", "0", "0");
-        if (windowManager) StartWindowManager();
+        try
+        {
+            // The pointer starts in the middle of the screen, over the game; it waits in a corner instead.
+            Tool("xdotool", "mousemove", "0", "0");
+            if (windowManager) StartWindowManager();
+        }
+        catch
+        {
+            // A desktop that did not come up is not handed out, so nothing else would end its server.
+            Dispose();
+            throw;
+        }
     }
 
     public string Display => server.Display;
