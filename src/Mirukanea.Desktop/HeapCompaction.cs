@@ -22,16 +22,6 @@ public sealed class HeapCompaction(Func<long> allocated, Action compact)
     {
     }
 
-    /// <summary>
-    /// Compacts at once: after a large array was let go while the window rests (a picture uploaded ahead), so the
-    /// array and its texture are not both held until the rest is long enough.
-    /// </summary>
-    public void Now()
-    {
-        compact();
-        allocatedAtLast = allocated();
-    }
-
     /// <summary>Called every frame with whether it draws anything.</summary>
     public void Frame(bool drawn)
     {

@@ -244,7 +244,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         {
             SuppressDraw();
             // One picture a resting frame: an upload of a panel takes a few milliseconds, and input may come.
-            if (atlas?.UploadOneAhead() == true) heap.Now();
+            atlas?.UploadOneAhead();
         }
         heap.Frame(needsDraw);
         base.Update(gameTime);

@@ -47,26 +47,6 @@ public sealed class MemoryDiagnosticsTests
         Assert.Equal(2, done);
     }
 
-    // A compaction asked for at once (a picture uploaded ahead) counts as the last one: the rest after it does not
-    // collect again for what was allocated before it.
-    [Fact]
-    public void A_compaction_asked_for_at_once_is_the_one_the_rest_would_have_made()
-    {
-        long allocated = 20 << 20;
-        var done = 0;
-        var heap = new HeapCompaction(() => allocated, () => done++);
-        heap.Frame(drawn: true);
-        heap.Frame(drawn: false);
-        heap.Now();
-        Assert.Equal(1, done);
-        for (var i = 0; i < HeapCompaction.RestFrames; i++) heap.Frame(drawn: false);
-        Assert.Equal(1, done);
-        allocated += HeapCompaction.AllocatedSinceLast;
-        heap.Frame(drawn: true);
-        for (var i = 0; i < HeapCompaction.RestFrames; i++) heap.Frame(drawn: false);
-        Assert.Equal(2, done);
-    }
-
     [Fact]
     public void Resident_memory_is_split_by_kind_of_mapping()
     {
