@@ -240,12 +240,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 
         var needsDraw = firstFrame || redraw > 0 || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
             || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame;
-        if (!needsDraw)
-        {
-            SuppressDraw();
-            // One picture a resting frame: an upload of a panel takes a few milliseconds, and input may come.
-            atlas?.UploadOneAhead();
-        }
+        if (!needsDraw) SuppressDraw();
         heap.Frame(needsDraw);
         base.Update(gameTime);
     }

@@ -90,21 +90,6 @@ public sealed class Atlas : IDisposable
         return sprite;
     }
 
-    /// <summary>
-    /// Uploads one prefetched picture that gets a texture of its own (a panel of a screen not yet shown), so
-    /// the frame that first shows it does not, and its decoded array leaves the managed heap. Called while the
-    /// window rests. Pictures that share a page wait for their first use: the order they are asked for decides
-    /// where they go on the page, and with it how each is sampled. Returns whether one was uploaded.
-    /// </summary>
-    public bool UploadOneAhead()
-    {
-        if (PictureDecoder.Waiting(picturesFolder, NeedsOwnTexture) is not { } waiting) return false;
-        _ = Picture(waiting.Name);
-        return true;
-    }
-
-    private static bool NeedsOwnTexture(int width, int height) => width + (2 * Pad) > PageSize || height + (2 * Pad) > PictureHeight;
-
     private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>
@@ -147,7 +132,7 @@ public sealed class Atlas : IDisposable
         if (decoded == null) return null;
         var (width, height, pixels) = decoded;
         // The upload copies the bytes; nothing keeps the decoded array after it.
-        if (NeedsOwnTexture(width, height))
+        if (width + (2 * Pad) > PageSize || height + (2 * Pad) > PictureHeight)
         {
             // Large pictures (the backdrop) get a texture of their own.
             var own = new Texture2D(device, width, height, false, SurfaceFormat.Color);

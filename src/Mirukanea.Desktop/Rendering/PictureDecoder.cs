@@ -76,21 +76,6 @@ public static class PictureDecoder
         return picture;
     }
 
-    /// <summary>
-    /// A picture of the folder that has finished decoding and waits to be taken, with its size; null when none
-    /// waits that <paramref name="wanted"/> accepts. Never waits for a decoder.
-    /// </summary>
-    public static (string Name, int Width, int Height)? Waiting(string picturesFolder, Func<int, int, bool> wanted)
-    {
-        var prefix = picturesFolder + "\n";
-        foreach (var (key, entry) in Decoded)
-        {
-            if (!key.StartsWith(prefix, StringComparison.Ordinal) || !entry.IsValueCreated) continue;
-            if (entry.Value is { } picture && wanted(picture.Width, picture.Height)) return (key[prefix.Length..], picture.Width, picture.Height);
-        }
-        return null;
-    }
-
     private static Lazy<DecodedPicture?> Entry(string folder, string name) =>
         Decoded.GetOrAdd(Key(folder, name), _ => new Lazy<DecodedPicture?>(() => Decode(folder, name), LazyThreadSafetyMode.ExecutionAndPublication));
 
