@@ -1,7 +1,5 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using System.Formats.Tar;
-using System.IO.Compression;
 using System.Text.Json;
 using Mirukanea.Desktop;
 using Mirukanea.Desktop.Files;
@@ -22,15 +20,7 @@ public sealed class PublishedMacBuilds : IDisposable
         PublishLog = "";
         if (!PublishedLinuxBuild.CanRun) return;
         (PublishExitCode, PublishLog) = ReleasePublisher.Publish(output, Rids);
-        Directory.CreateDirectory(Unpacked);
-        foreach (var rid in Rids)
-        {
-            var archive = Path.Combine(output, $"Mirukanea-{AppVersion.Text}-{rid}.tar.gz");
-            if (!File.Exists(archive)) continue;
-            using var file = File.OpenRead(archive);
-            using var gzip = new GZipStream(file, CompressionMode.Decompress);
-            TarFile.ExtractToDirectory(gzip, Unpacked, overwriteFiles: false);
-        }
+        foreach (var rid in Rids) ReleasePublisher.UnpackTarGz(Path.Combine(output, $"Mirukanea-{AppVersion.Text}-{rid}.tar.gz"), Unpacked);
     }
 
     public string Root { get; }

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Formats.Tar;
-using System.IO.Compression;
 using System.Runtime.InteropServices;
 using Mirukanea.Desktop;
 using Mirukanea.Tests.Window;
@@ -26,11 +24,7 @@ public sealed class PublishedLinuxBuild : IDisposable
         if (!CanRun) return;
         (PublishExitCode, PublishLog) = ReleasePublisher.Publish(output, Rid);
 
-        Directory.CreateDirectory(Unpacked);
-        if (!File.Exists(Archive)) return;
-        using var file = File.OpenRead(Archive);
-        using var gzip = new GZipStream(file, CompressionMode.Decompress);
-        TarFile.ExtractToDirectory(gzip, Unpacked, overwriteFiles: false);
+        ReleasePublisher.UnpackTarGz(Archive, Unpacked);
     }
 
     public string Root { get; }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Formats.Tar;
+using System.IO.Compression;
 using Mirukanea.Tests.Window;
 
 namespace Mirukanea.Tests.Release;
@@ -31,5 +33,15 @@ public static class ReleasePublisher
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(900_000)) p.Kill(true);
         return (p.HasExited ? p.ExitCode : -1, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Unpacks a .tar.gz archive as a player would (modes kept), when it was made.</summary>
+    public static void UnpackTarGz(string archive, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        if (!File.Exists(archive)) return;
+        using var file = File.OpenRead(archive);
+        using var gzip = new GZipStream(file, CompressionMode.Decompress);
+        TarFile.ExtractToDirectory(gzip, folder, overwriteFiles: false);
     }
 }

@@ -38,11 +38,14 @@ public sealed class XServer : IDisposable
     }
 
     /// <summary>Starts an X client on this display and leaves it running; what it prints is read and dropped.</summary>
-    public Process Launch(string program, params string[] args)
+    public Process Launch(string program, params string[] args) => Launch(null, program, args);
+
+    /// <summary>Starts an X client on this display and leaves it running; each line it prints goes to <paramref name="said"/>.</summary>
+    public Process Launch(Action<string>? said, string program, params string[] args)
     {
         var p = Process.Start(ClientStart(program, args))!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) said?.Invoke(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) said?.Invoke(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;

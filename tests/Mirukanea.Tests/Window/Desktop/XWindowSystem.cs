@@ -44,9 +44,19 @@ public sealed class XWindowSystem : IDisposable
     /// <summary>Starts openbox and waits until it manages the screen (it then owns the selection WM_S0).</summary>
     public void StartWindowManager()
     {
-        windowManager = server.Launch("openbox", "--sm-disable");
-        // A loaded machine can take a while to bring it up.
-        Until(() => Tool("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal), 60, "openbox did not start");
+        var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var starts = 0;
+        // A loaded machine can take a while to bring it up; one that gave up (it prints why) is started again.
+        Until(() =>
+        {
+            if (windowManager == null || (windowManager.HasExited && starts < 3))
+            {
+                windowManager?.Dispose();
+                windowManager = server.Launch(said.Enqueue, "openbox", "--sm-disable");
+                starts++;
+            }
+            return Tool("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id", StringComparison.Ordinal);
+        }, 60, () => $"openbox did not start ({starts} starts; it said: {string.Join(" / ", said)})");
     }
 
     /// <summary>Runs an X client to its end and returns what it printed.</summary>
@@ -91,12 +101,14 @@ public sealed class XWindowSystem : IDisposable
     /// <summary>The whole screen as a PNG file, as evidence beside a failing test.</summary>
     public void GrabPng(string path) => Tool("import", "-window", "root", path);
 
-    public static void Until(Func<bool> condition, double seconds, string what)
+    public static void Until(Func<bool> condition, double seconds, string what) => Until(condition, seconds, () => what);
+
+    public static void Until(Func<bool> condition, double seconds, Func<string> what)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed.TotalSeconds > seconds) Assert.Fail(what + $" (waited {seconds} s)");
+            if (clock.Elapsed.TotalSeconds > seconds) Assert.Fail(what() + $" (waited {seconds} s)");
             Thread.Sleep(20);
         }
     }
