@@ -8,7 +8,7 @@ namespace Mirukanea.Tests.Window;
 /// </summary>
 public sealed class XDesktop : IDisposable
 {
-    public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "import"];
+    public static readonly string[] Programs = ["Xvfb", "openbox", "xdotool", "xprop", "xwininfo", "import"];
 
     public const int Width = Desktop.XWindowSystem.ScreenWidth;
     public const int Height = Desktop.XWindowSystem.ScreenHeight;
