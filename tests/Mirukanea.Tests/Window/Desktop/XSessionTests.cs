@@ -146,17 +146,25 @@ public sealed class XSessionTests
         // SDL's message box is a window of its own with the game's name, beside the game's window.
         var gameWindow = long.Parse(first.Window, CultureInfo.InvariantCulture);
         string? box = null;
+        string? Box() => desktop.Tool("xwininfo", "-root", "-tree").Split('\n')
+            .Where(l => l.Contains("\"ミルカネア\"", StringComparison.Ordinal))
+            .Select(l => l.Trim().Split(' ')[0])
+            .FirstOrDefault(id => Convert.ToInt64(id, 16) != gameWindow);
+        XWindowSystem.Until(() => (box = Box()) != null, 30, "no message box appeared beside the first window");
+        Assert.False(second.HasExited);
+        // Return answers the box once it has the keyboard; on a loaded machine the first key can come before the
+        // window manager handed it over, so it is pressed again until the second copy is gone.
         XWindowSystem.Until(() =>
         {
-            box = desktop.Tool("xwininfo", "-root", "-tree").Split('\n')
-                .Where(l => l.Contains("\"ミルカネア\"", StringComparison.Ordinal))
-                .Select(l => l.Trim().Split(' ')[0])
-                .FirstOrDefault(id => Convert.ToInt64(id, 16) != gameWindow);
-            return box != null;
-        }, 30, "no message box appeared beside the first window");
-        Assert.False(second.HasExited);
-        desktop.Tool("xdotool", "windowactivate", "--sync", box!);
-        desktop.Tool("xdotool", "key", "Return");
+            if (second.HasExited) return true;
+            if ((box = Box()) != null)
+            {
+                desktop.Tool("xdotool", "windowactivate", "--sync", box);
+                desktop.Tool("xdotool", "key", "Return");
+            }
+            Thread.Sleep(1000);
+            return second.HasExited;
+        }, 30, "the message box did not close on Return");
 
         Assert.Equal(3, second.WaitForExit(30));
         Assert.Contains("Another copy of the game is running", second.Output, StringComparison.Ordinal);
