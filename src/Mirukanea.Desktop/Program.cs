@@ -2,5 +2,5 @@ namespace Mirukanea.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopApp.Run(args);
+    public static int Main(string[] args) => WineCompatibility.RunAgainIfNeeded(args) ?? DesktopApp.Run(args);
 }

@@ -9,9 +9,11 @@ namespace Mirukanea.Tests.Release;
 /// </summary>
 public sealed class WindowsReleaseTests(PublishedWindowsBuild release) : IClassFixture<PublishedWindowsBuild>
 {
-    // The first member joins (free) and leads the party, every return home saves, the home screen is photographed.
+    // The first member joins (free) and leads the party, every return home saves, the home screen is photographed,
+    // and the window rests long enough for the heap to be compacted (under Wine a full collection once stopped the
+    // runtime).
     private static string RecruitScript(string screenshot) =>
-        WindowScripts.Text("recruit-and-appoint") + $"\nscreenshot {screenshot}\nquit\n";
+        WindowScripts.Text("recruit-and-appoint") + $"\nscreenshot {screenshot}\nwait 2\nquit\n";
 
     private const string SavedGuildScript = """
         wait 0.1
