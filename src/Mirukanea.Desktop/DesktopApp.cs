@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Mirukanea.Desktop.CrashReport;
 using Mirukanea.Desktop.Diagnostics;
 using Mirukanea.Desktop.Files;
@@ -114,6 +115,11 @@ public static class DesktopApp
             try
             {
                 game = new MirukaneaGame(assets, services, script, starting, probe);
+                // The runtime answers SIGTERM and SIGINT by ending the process at once; the game closes instead,
+                // as the close button does, so the end of a session keeps what was played.
+                var window = game;
+                using var terminate = OnSignal(PosixSignal.SIGTERM, window);
+                using var interrupt = OnSignal(PosixSignal.SIGINT, window);
                 game.Run();
                 return game.ExitCode;
             }
@@ -170,6 +176,23 @@ public static class DesktopApp
         var code = CannotStart(e.Message);
         if (!scripted) Sdl.MessageBox.ShowError("ミルカネア", AlreadyRunningText + "\n\n" + e.Message);
         return code;
+    }
+
+    private static PosixSignalRegistration? OnSignal(PosixSignal signal, MirukaneaGame game)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, c =>
+            {
+                c.Cancel = true;
+                game.CloseForSession();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            // Where the system has no such signal, the runtime's own handling stays.
+            return null;
+        }
     }
 
     private static int CannotStart(string message)

@@ -597,8 +597,21 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         Exit();
     }
 
+    /// <summary>
+    /// The session is ending (log-out, shut-down, `kill`, Ctrl+C in a terminal): the game closes as it does when the
+    /// player closes the window, saving as it stands. Called on the signal's thread; the frame loop ends the run.
+    /// </summary>
+    public void CloseForSession()
+    {
+        SdlEvents.Window.CloseRequested = true;
+        closedBySession = true;
+        Exit();
+    }
+
+    private volatile bool closedBySession;
+
     // Without SDL's events a close is whatever exit the game itself did not ask for.
-    private bool ClosedByPlayer => SdlEvents.Window.CloseRequested || (!SdlEvents.Available && !quitByGame);
+    private bool ClosedByPlayer => closedBySession || SdlEvents.Window.CloseRequested || (!SdlEvents.Available && !quitByGame);
 
     /// <summary>
     /// The player closed the window: the game is saved as it stands, as the next return home would save it, so a

@@ -74,6 +74,18 @@ public sealed class XSessionTests
     public static TheoryData<string, string, string, string[]> Closes => new()
     {
         {
+            // The session ends instead of the player closing the window: log-out, shut-down, kill.
+            "the survey log, ended by SIGTERM",
+            """
+            press LongPress_MENU 20
+            wait 0.5
+            tap Order_Button_0/Button
+            wait 1
+            """,
+            "",
+            ["UI/Money/Text", "UI/Day/Text", "UI/Vault/Text"]
+        },
+        {
             "the survey log",
             """
             press LongPress_MENU 20
@@ -120,7 +132,15 @@ public sealed class XSessionTests
             game.WaitForWindow();
             XWindowSystem.Until(() => File.Exists(before) || game.HasExited, 120, $"the script did not reach {screen}");
             Assert.False(game.HasExited, game.HasExited ? game.Output : "");
-            CloseWithAltF4(desktop, game);
+            if (screen.EndsWith("SIGTERM", StringComparison.Ordinal))
+            {
+                game.Terminate();
+                Assert.True(game.WaitForExit(30) == 0, game.Output);
+            }
+            else
+            {
+                CloseWithAltF4(desktop, game);
+            }
         }
         var second = data.WriteScript($"wait 0.1\n{reachAgain}\ndump \"{after}\"\n");
         using (var game = desktop.StartGame(data.DataDir, "--script", second, "--seed", "8"))

@@ -195,6 +195,13 @@ public sealed class RunningGame(XWindowSystem desktop, Process process) : IDispo
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>Sends SIGTERM, as the end of a session does.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit(10_000);
+    }
+
     public string Output => process.HasExited ? stdout.Result + stderr.Result : "(still running)";
 
     /// <summary>Waits for the game to end and returns its exit code.</summary>
