@@ -71,31 +71,20 @@ public sealed class XSessionTests
         CloseWithAltF4(desktop, game);
     }
 
-    public static TheoryData<string, string, string, string[]> Closes => new()
+    private const string SurveyLog = """
+        press LongPress_MENU 20
+        wait 0.5
+        tap Order_Button_0/Button
+        wait 1
+        """;
+
+    private static readonly string[] Header = ["UI/Money/Text", "UI/Day/Text", "UI/Vault/Text"];
+
+    // The last column: the session ends (SIGTERM: log-out, shut-down, kill) instead of the player closing the window.
+    public static TheoryData<string, string, string, string[], bool> Closes => new()
     {
-        {
-            // The session ends instead of the player closing the window: log-out, shut-down, kill.
-            "the survey log, ended by SIGTERM",
-            """
-            press LongPress_MENU 20
-            wait 0.5
-            tap Order_Button_0/Button
-            wait 1
-            """,
-            "",
-            ["UI/Money/Text", "UI/Day/Text", "UI/Vault/Text"]
-        },
-        {
-            "the survey log",
-            """
-            press LongPress_MENU 20
-            wait 0.5
-            tap Order_Button_0/Button
-            wait 1
-            """,
-            "",
-            ["UI/Money/Text", "UI/Day/Text", "UI/Vault/Text"]
-        },
+        { "the survey log", SurveyLog, "", Header, false },
+        { "the survey log, the session ending", SurveyLog, "", Header, true },
         {
             "the training card, with a raise button held",
             """
@@ -112,13 +101,14 @@ public sealed class XSessionTests
             tap List_staff_1/Button
             wait 0.6
             """,
-            ["UI/Money/Text", "MASK/GuildMember/"]
+            ["UI/Money/Text", "MASK/GuildMember/"],
+            false
         },
     };
 
     [XTheory]
     [MemberData(nameof(Closes))]
-    public void A_close_keeps_what_was_shown(string screen, string reach, string reachAgain, string[] shown)
+    public void A_close_keeps_what_was_shown(string screen, string reach, string reachAgain, string[] shown, bool sessionEnds)
     {
         using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
@@ -132,7 +122,7 @@ public sealed class XSessionTests
             game.WaitForWindow();
             XWindowSystem.Until(() => File.Exists(before) || game.HasExited, 120, $"the script did not reach {screen}");
             Assert.False(game.HasExited, game.HasExited ? game.Output : "");
-            if (screen.EndsWith("SIGTERM", StringComparison.Ordinal))
+            if (sessionEnds)
             {
                 game.Terminate();
                 Assert.True(game.WaitForExit(30) == 0, game.Output);
