@@ -32,6 +32,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private readonly CanvasFit fit = new();
     private readonly TextEditing editing = new();
     private readonly PointerInput pointer;
+    private readonly LogPlayback playback;
+    private Func<LabelPart, float, TextRenderer.Layout>? layoutOfLine;
     private readonly FocusNavigator navigator;
     private readonly KeyboardPoller keyboard;
     private readonly GamepadPoller gamepad;
@@ -86,6 +88,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         pointer = new PointerInput(view, layout, fit, editing);
         navigator = new FocusNavigator(this);
         pointer.Clicked += navigator.Tapped;
+        playback = new LogPlayback(layout, view);
+        pointer.TappedAt += playback.Tapped;
         keyboard = new KeyboardPoller(c => PressControl(c, pad: false), navigator.Release, () => editing.Focused != null);
         gamepad = new GamepadPoller(c => PressControl(c, pad: true), navigator.Release);
         placer = new WindowPlacer(Window, graphics);
@@ -146,6 +150,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing, script));
         // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
+        layoutOfLine = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale);
         SdlTextInput.Install();
         WindowIcon.Set(Window.Handle, assets);
         WindowTitle.SetUtf8(Window.Handle, Window.Title);
@@ -154,6 +159,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         display = DisplaySettings.Load(services.DataFolder);
         TextSizeButton.Register(NextTextSize);
         ApplyTextSize();
+        LogPaceButton.Register(NextLogPace);
+        ApplyLogPace();
         // A scripted run always opens in a window of the same size.
         if (display.FullScreen && script == null) ToggleFullScreen();
         FitWindow();
@@ -231,6 +238,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
 
         probe.BeforeLayout();
         layout.Apply(Host.Scene.Root);
+        playback.Update(Step, fit.Scale, layoutOfLine);
         view.Build(Host.Scene.Root);
         TakeFocusRequests();
         UpdateFieldFocus();
@@ -239,7 +247,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         if (probe.Done) Quit();
 
         var needsDraw = firstFrame || redraw > 0 || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
-            || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame;
+            || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame
+            || playback.Changed;
         if (!needsDraw) SuppressDraw();
         heap.Frame(needsDraw);
         base.Update(gameTime);
@@ -348,6 +357,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
             navigator.Changed = true;
         }
         if (c == Control.FullScreen) ToggleFullScreen();
+        // While the survey log plays out, the keys that tap (Enter, Space, pad A) show the rest of it first.
+        else if (c == Control.Activate && playback.Playing && editing.Focused == null) playback.Skip();
         else navigator.Press(c);
     }
 
@@ -366,6 +377,19 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         display = display with { TextSize = display.NextTextSize };
         ApplyTextSize();
         display.Save(services.DataFolder);
+    }
+
+    private void NextLogPace()
+    {
+        display = display with { LogPace = LogPaceButton.Next(display.LogPace) };
+        ApplyLogPace();
+        display.Save(services.DataFolder);
+    }
+
+    private void ApplyLogPace()
+    {
+        playback.Pace = display.LogPace;
+        LogPaceButton.Show(display.LogPace);
     }
 
     private void ApplyTextSize()
@@ -428,6 +452,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         pointer.Changed = false;
         editing.Changed = false;
         navigator.Changed = false;
+        playback.Changed = false;
         firstFrame = false;
         if (redraw > 0) redraw--;
         base.Draw(gameTime);
@@ -569,6 +594,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     public bool Scroll(Element scrollView, float units) => layout.ScrollBy(scrollView, units);
 
     public FocusNavigator Navigator => navigator;
+
+    public LogPlayback Playback => playback;
 
     public void KeyDown(Keys key, bool shift, bool alt) => PressControl(KeyBindings.For(key, shift, alt, editing.Focused != null), pad: false);
 

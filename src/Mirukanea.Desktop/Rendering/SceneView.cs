@@ -27,6 +27,14 @@ public sealed class SceneView
 
     public List<ViewNode> Nodes { get; } = new(256);
 
+    /// <summary>
+    /// An element whose children are shown only down to <see cref="RevealHeight"/> canvas units below its top edge
+    /// (null: no such element): the lines of the survey log not yet played out stay hidden.
+    /// </summary>
+    public Element? RevealIn { get; set; }
+
+    public float RevealHeight { get; set; }
+
     public void Build(Element root)
     {
         Nodes.Clear();
@@ -61,6 +69,7 @@ public sealed class SceneView
             });
             if (csx == 0f || csy == 0f) continue;
             var childClip = e.Clip ? clip.Intersect(rect) : clip;
+            if (e == RevealIn) childClip = childClip.Intersect(new RectF(rect.Left, rect.Top, rect.Right, rect.Top + (RevealHeight * MathF.Abs(csy))));
             if (childClip.IsEmpty) continue;
             Walk(e, cx, cy, csx, csy, childClip);
         }
