@@ -33,6 +33,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private readonly TextEditing editing = new();
     private readonly PointerInput pointer;
     private readonly LogPlayback playback;
+    private readonly GuideGlow guide = new();
+    private readonly Func<Element, bool> canTapNow;
     private Func<LabelPart, float, TextRenderer.Layout>? layoutOfLine;
     private readonly FocusNavigator navigator;
     private readonly KeyboardPoller keyboard;
@@ -90,6 +92,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         pointer.Clicked += navigator.Tapped;
         playback = new LogPlayback(layout, view);
         pointer.TappedAt += playback.Tapped;
+        pointer.Clicked += guide.Tapped;
+        canTapNow = e => CanTap(e, out _, out _);
         keyboard = new KeyboardPoller(c => PressControl(c, pad: false), navigator.Release, () => editing.Focused != null);
         gamepad = new GamepadPoller(c => PressControl(c, pad: true), navigator.Release);
         placer = new WindowPlacer(Window, graphics);
@@ -243,12 +247,13 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         TakeFocusRequests();
         UpdateFieldFocus();
         navigator.Update();
+        guide.Update(view, Step, canTapNow);
         UpdateTooltip();
         if (probe.Done) Quit();
 
         var needsDraw = firstFrame || redraw > 0 || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
             || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame
-            || playback.Changed;
+            || playback.Changed || guide.Changed;
         if (!needsDraw) SuppressDraw();
         heap.Frame(needsDraw);
         base.Update(gameTime);
@@ -453,6 +458,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         editing.Changed = false;
         navigator.Changed = false;
         playback.Changed = false;
+        guide.Changed = false;
         firstFrame = false;
         if (redraw > 0) redraw--;
         base.Draw(gameTime);
@@ -562,6 +568,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
             var i = view.IndexOf(e);
             if (i >= 0) caps.Add((view.Nodes[i].Rect, key));
         }
+        if (guide.Target != null && view.IndexOf(guide.Target) is var g and >= 0) overlay!.DrawGlow(batch!, fit, view.Nodes[g].Rect, guide.Strength);
         overlay!.DrawCaps(batch!, fit, caps);
         if (navigator.TryRing(out var r)) overlay!.DrawRing(batch!, fit, r);
         if (tip != null && restingOn != null && view.IndexOf(restingOn) is var t and >= 0) overlay!.DrawTip(batch!, fit, view.Nodes[t].Rect, tip);

@@ -74,7 +74,7 @@ public sealed class LogPlaybackWindowTests
     }
 
     // Three fighters who hardly take damage, the survey board open up to the area.
-    private static void Plant(string dataDir, int area, long atk) => PlantedGuild.Save(dataDir, () =>
+    internal static void Plant(string dataDir, int area, long atk) => PlantedGuild.Save(dataDir, () =>
     {
         main.MAX_flore = area;
         main.TUTORIAL_F = 4;
