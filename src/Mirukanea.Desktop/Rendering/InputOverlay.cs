@@ -31,7 +31,8 @@ public sealed class InputOverlay(GraphicsDevice device, TextRenderer text) : IDi
     {
         var r = fit.ToPixels(canvasRect);
         var m = (RoundedShapes.RingMargin + 3f) * fit.Scale;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        // Texel for pixel, so the ring keeps its exact gold however small the window (its edges are soft already).
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
         NineSlice(batch, ring, new RectF(r.Left - m, r.Top - m, r.Right + m, r.Bottom + m), RoundedShapes.RingInset, fit.Scale, Color.White);
         batch.End();
     }
