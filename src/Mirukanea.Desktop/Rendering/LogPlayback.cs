@@ -57,12 +57,13 @@ public sealed class LogPlayback(LayoutPass layout, SceneView view)
         _ => float.PositiveInfinity,
     };
 
-    /// <summary>Shows the rest of the log at once (the next frame has it all).</summary>
-    public void Skip()
+    /// <summary>Shows the rest of the log at once (the next frame has it all); false when nothing was playing.</summary>
+    public bool Skip()
     {
-        if (!Playing) return;
+        if (!Playing) return false;
         skip = true;
         Changed = true;
+        return true;
     }
 
     /// <summary>A press and release that was no drag: on the log itself (no button) it shows the rest.</summary>

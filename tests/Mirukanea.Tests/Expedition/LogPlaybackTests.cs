@@ -206,7 +206,7 @@ public sealed class LogPlaybackTests : ExpeditionTest
             case Survey.ThirteenLongFights:
                 // Every draw at its lowest: thirteen fights that each end on turn 99, the longest log there is.
                 var lowest = new ScriptedRandomSource(new LowestDraws());
-                Host.Install(Host.Scene, Store, lowest, Host.Resources, Services, Services, Host.Ads);
+                Host.Install(Host.Scene, Host.Installed with { Random = lowest });
                 for (var s = 1; s <= 3; s++) Member(s, "メンバー" + s, 700, 120, 110);
                 Monster(0, 3300, 0, 20);
                 lowest.Ints(12);
