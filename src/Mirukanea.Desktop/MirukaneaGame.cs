@@ -422,6 +422,9 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     protected override void Draw(GameTime gameTime)
     {
         while (services.TryTakeScreenshot(out var path)) WriteScreenshot(path);
+        // A panel that has just started to slide in is made ready before its first frame.
+        renderer!.Preparation.Watch(Host.Tweens);
+        renderer.Preparation.Run(renderer, batch!, fit);
         if (!probe.BeforeDraw()) renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
         DrawRing();
         Host.Scene.ClearChanged();
