@@ -99,3 +99,27 @@ public sealed class ScreenPreparationTests
         return false;
     }
 }
+
+/// <summary>Start-up decodes the home screen's pictures before the panels that wait off screen.</summary>
+public sealed class PrefetchOrderTests
+{
+    [Fact]
+    public void The_pictures_on_screen_come_first_in_drawing_order_then_the_rest_once_each()
+    {
+        var scene = new Scene();
+        // Scene order: a panel waiting below the screen, then the backdrop and the board over it.
+        var waiting = new Element("Waiting") { Y = -2000, Width = 1000, Height = 1000, Image = new ImagePart { Picture = "ui/panel" } };
+        waiting.Add(new Element("Face") { Width = 100, Height = 100, Image = new ImagePart { Picture = "face/01" } });
+        var template = new Element("Row") { Width = 100, Height = 100, IsTemplate = true, Image = new ImagePart { Picture = "ui/row" } };
+        waiting.Add(template);
+        var hidden = new Element("Hidden") { Width = 100, Height = 100, Active = false, Image = new ImagePart { Picture = "ui/hidden" } };
+        scene.Add(waiting);
+        scene.Add(new Element("BG") { Width = 1080, Height = 1920, Image = new ImagePart { Picture = "BG" } });
+        var board = new Element("Board") { Width = 800, Height = 300, Image = new ImagePart { Picture = "ui/board" } };
+        board.Add(new Element("Again") { Width = 10, Height = 10, Image = new ImagePart { Picture = "BG" } });
+        scene.Add(board);
+        scene.Add(hidden);
+
+        Assert.Equal(["BG", "ui/board", "ui/panel", "face/01", "ui/hidden"], PrefetchOrder.Of(scene));
+    }
+}
