@@ -54,7 +54,10 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
             if (e.Image == null && e.Label == null && e.Input == null) continue;
             drawn.Add(i);
             if (useStillLayer) still.Add(KeyOf(n, hover));
+            if (e.Image?.Picture is { Length: > 0 } picture) atlas.InView(picture);
         }
+        // What is in view has just been noted, the still layer's copies too: pages out of view long enough go.
+        atlas.GiveBackUnused();
         var from = 0;
         if (useStillLayer)
         {
