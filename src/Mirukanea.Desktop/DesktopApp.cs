@@ -99,7 +99,7 @@ public static class DesktopApp
             {
                 var scene = SceneFolder.Load(Path.Combine(assets, "scene"));
                 // Decoding the scene's pictures is most of the first frame's work; it runs beside the rest.
-                PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
+                PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), PrefetchOrder.Of(scene));
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
                 // A save that had to move to a new file (its old one damaged) is told like a recovery at start.
@@ -178,10 +178,6 @@ public static class DesktopApp
             closing.Run();
         }
     }
-
-    /// <summary>Every picture the scene names (the home screen's, and those that services switch on at start).</summary>
-    private static IEnumerable<string> ScenePictures(Scene scene) =>
-        scene.Root.Descendants().Where(e => e.Image?.Picture != null && !e.IsTemplate).Select(e => e.Image!.Picture!);
 
     /// <summary>What a second copy on the same data folder shows the player, in a window as well as on stderr.</summary>
     public const string AlreadyRunningText = "ミルカネアはこのデータフォルダですでに起動しています。\n起動中のウィンドウをお使いください。";

@@ -229,6 +229,9 @@ public sealed class MirukaneaGame : Game
     protected override void Draw(GameTime gameTime)
     {
         while (services.TryTakeScreenshot(out var path)) screenshots!.Write(path);
+        // A panel that has just started to slide in is made ready before its first frame.
+        renderer!.Preparation.Watch(Host.Tweens);
+        renderer.Preparation.Run(renderer, batch!, fit);
         if (!probe.BeforeDraw()) renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
         keys.Draw(batch!, fit);
         Host.Scene.ClearChanged();
