@@ -48,6 +48,9 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     private SceneRenderer? renderer;
     private FrameThrottle? throttle;
     private InputOverlay? overlay;
+    private readonly FeedbackLayer feedback = new();
+    private FeedbackPainter? feedbackPainter;
+    private bool feedbackOnScreen;
     private readonly List<(Element, string)> shownKeys = [];
     private readonly List<(RectF, string)> caps = [];
     private DisplaySettings display = DisplaySettings.Defaults;
@@ -140,6 +143,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
         renderer = new SceneRenderer(GraphicsDevice, atlas, text);
         overlay = new InputOverlay(GraphicsDevice, text);
+        feedbackPainter = new FeedbackPainter(GraphicsDevice, text, renderer);
         // A reset device may have lost what render targets held.
         GraphicsDevice.DeviceReset += (_, _) => renderer.ResetStillLayer();
         throttle = new FrameThrottle();
@@ -153,6 +157,9 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         starting.HandOver();
         display = DisplaySettings.Load(services.DataFolder);
         TextSizeButton.Register(NextTextSize);
+        Host.UseFeedback(feedback);
+        EffectsButton.Register(ToggleEffects);
+        ShowEffectsSetting();
         ApplyTextSize();
         // A scripted run always opens in a window of the same size.
         if (display.FullScreen && script == null) ToggleFullScreen();
@@ -204,6 +211,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         }
         placer.Update();
         var refit = FitWindow();
+        // Before this frame's taps, so an effect they start is drawn in this very frame from its beginning.
+        feedback.Advance(Step);
         ReadInput();
         script?.Tick(this);
         // A minimised or unfocused window is one the player is not watching (a scripted run is always watched,
@@ -232,6 +241,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         probe.BeforeLayout();
         layout.Apply(Host.Scene.Root);
         view.Build(Host.Scene.Root);
+        feedback.Locate(view);
         TakeFocusRequests();
         UpdateFieldFocus();
         navigator.Update();
@@ -239,7 +249,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         if (probe.Done) Quit();
 
         var needsDraw = firstFrame || redraw > 0 || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
-            || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame;
+            || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame
+            || feedback.Count > 0 || feedbackOnScreen;
         if (!needsDraw) SuppressDraw();
         heap.Frame(needsDraw);
         base.Update(gameTime);
@@ -368,6 +379,20 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         display.Save(services.DataFolder);
     }
 
+    // The settings panel's switch for the effects that answer an action; off, what plays ends at once.
+    private void ToggleEffects()
+    {
+        display = display with { Effects = !display.Effects };
+        ShowEffectsSetting();
+        display.Save(services.DataFolder);
+    }
+
+    private void ShowEffectsSetting()
+    {
+        feedback.Enabled = display.Effects;
+        EffectsButton.Show(display.Effects);
+    }
+
     private void ApplyTextSize()
     {
         text!.TextScale = display.TextScale;
@@ -423,6 +448,9 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     {
         while (services.TryTakeScreenshot(out var path)) WriteScreenshot(path);
         if (!probe.BeforeDraw()) renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
+        feedbackPainter!.Draw(batch!, view, fit, feedback);
+        // The frame after the last effect ends is drawn too, to take it off the screen.
+        feedbackOnScreen = feedback.Count > 0;
         DrawRing();
         Host.Scene.ClearChanged();
         pointer.Changed = false;
@@ -492,6 +520,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.SetRenderTarget(target);
         renderer!.Draw(batch!, view, fit, pointer.Hover, editing, useStillLayer: false);
+        feedbackPainter!.Draw(batch!, view, fit, feedback);
         DrawRing();
         GraphicsDevice.SetRenderTarget(null);
         var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
@@ -631,6 +660,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         probe.Dispose();
         renderer?.Dispose();
         overlay?.Dispose();
+        feedbackPainter?.Dispose();
         text?.Dispose();
         atlas?.Dispose();
         batch?.Dispose();

@@ -10,7 +10,7 @@ namespace Mirukanea.Desktop.Rendering;
 /// their colour), labels through the text renderer, the input field, each group of clipped children inside
 /// its scissor rectangle. Everything shares one SpriteBatch, so a screen costs a handful of draw calls.
 /// </summary>
-public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRenderer text) : IDisposable
+public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRenderer text) : IDisposable
 {
     // Hovered buttons without a hover picture are drawn this much closer to white.
     private const float HoverLighten = 0.15f;

@@ -4,11 +4,11 @@ using Mirukanea.Desktop.Files;
 namespace Mirukanea.Desktop.Settings;
 
 /// <summary>
-/// How the window shows the game, kept between runs in display.txt in the data folder: full screen or not, and
-/// the text size (100, 125 or 150 per cent). One "key value" a line; a line it does not know, a value out of range
+/// How the window shows the game, kept between runs in display.txt in the data folder: full screen or not, the
+/// text size (100, 125 or 150 per cent), and whether effects answer the player's actions. One "key value" a line; a line it does not know, a value out of range
 /// or a damaged file leave that setting at its default, and the game starts as usual.
 /// </summary>
-public sealed record DisplaySettings(bool FullScreen, int TextSize)
+public sealed record DisplaySettings(bool FullScreen, int TextSize, bool Effects = true)
 {
     public const string FileName = "display.txt";
 
@@ -34,13 +34,14 @@ public sealed record DisplaySettings(bool FullScreen, int TextSize)
             {
                 "fullscreen" when v is 0 or 1 => s with { FullScreen = v == 1 },
                 "text-size" when Array.IndexOf(TextSizes, v) >= 0 => s with { TextSize = v },
+                "effects" when v is 0 or 1 => s with { Effects = v == 1 },
                 _ => s,
             };
         }
         return s;
     }
 
-    public string Format() => string.Create(CultureInfo.InvariantCulture, $"fullscreen {(FullScreen ? 1 : 0)}\ntext-size {TextSize}\n");
+    public string Format() => string.Create(CultureInfo.InvariantCulture, $"fullscreen {(FullScreen ? 1 : 0)}\ntext-size {TextSize}\neffects {(Effects ? 1 : 0)}\n");
 
     public static DisplaySettings Load(string dataFolder) =>
         PreferenceFile.Read(dataFolder, FileName) is { } text ? Parse(text) : Defaults;

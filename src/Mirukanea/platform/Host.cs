@@ -31,6 +31,9 @@ public static class Host
     /// <summary>The sound effects and volumes; a fresh silent stand-in with every install until the host gives its own.</summary>
     public static ISoundEffects Sound { get; private set; } = new NullSound();
 
+    /// <summary>Where the game reports what an action changed, for the host to answer on screen; a recorder until the host gives its own.</summary>
+    public static IFeedback Feedback { get; private set; } = new RecordedFeedback();
+
     /// <summary>The advertising facility of the run.</summary>
     public static IAdNetwork Ads { get; private set; } = new NoAdNetwork();
 
@@ -54,11 +57,15 @@ public static class Host
         Music = music;
         PlayerAway = false;
         Sound = new NullSound();
+        Feedback = new RecordedFeedback();
         Ads = ads;
     }
 
     /// <summary>Gives the host's sound effects (after <see cref="Install"/>).</summary>
     public static void UseSound(ISoundEffects sound) => Sound = sound;
+
+    /// <summary>Gives the host's feedback layer (after <see cref="Install"/>).</summary>
+    public static void UseFeedback(IFeedback feedback) => Feedback = feedback;
 
     /// <summary>Replaces the store, for a start-up that opens it after the first frame.</summary>
     public static void UseStore(IKeyValueStore store) => Store = store;

@@ -46,12 +46,13 @@ public static partial class main
 
     public static void TopUI()
     {
-        MoneyText = Ui.Label("UI/Money/Text");
+        MoneyText = Ui.Label(Ui.MoneyPath);
         MoneyText.Text = Ui.Decimal(money) + " Ｇ";
-        Vault_moneyText = Ui.Label("UI/Vault/Text");
+        Vault_moneyText = Ui.Label(Ui.VaultPath);
         Vault_moneyText.Text = Ui.Decimal(Vault_money) + " Ｇ";
         DayText = Ui.Label("UI/Day/Text");
         DayText.Text = Ui.Decimal(year) + "年 " + Ui.Decimal(month) + "月 " + Ui.Decimal(week) + "週";
+        HeaderFigures.Shown(money, Vault_money);
     }
 
     /// <summary>Removes the scene element of that name, if there is one (generated rows are removed so).</summary>
