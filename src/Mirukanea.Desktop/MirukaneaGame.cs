@@ -520,7 +520,8 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.SetRenderTarget(target);
         renderer!.Draw(batch!, view, fit, pointer.Hover, editing, useStillLayer: false);
-        feedbackPainter!.Draw(batch!, view, fit, feedback);
+        // The frame without labels shows what lies behind the game's text: no effect belongs there.
+        if (!renderer.WithoutLabels) feedbackPainter!.Draw(batch!, view, fit, feedback);
         DrawRing();
         GraphicsDevice.SetRenderTarget(null);
         var pixels = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
