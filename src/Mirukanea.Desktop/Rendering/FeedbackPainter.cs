@@ -39,7 +39,28 @@ public sealed class FeedbackPainter(GraphicsDevice device, TextRenderer text, Sc
 
     private readonly Texture2D pixel = MakePixel(device);
 
+    // Three passes over the effects, so all of them together cost three batches and the copies: the light
+    // added over what lights up, the copies of the elements drawn again, the ink of texts, rings and words.
+    private enum Pass
+    {
+        Light,
+        Copies,
+        Ink,
+    }
+
     public void Draw(SpriteBatch batch, SceneView view, CanvasFit fit, FeedbackLayer layer)
+    {
+        if (layer.Count == 0) return;
+        batch.Begin(SpriteSortMode.Deferred, add, SamplerState.LinearClamp);
+        DrawPass(batch, view, fit, layer, Pass.Light);
+        batch.End();
+        DrawPass(batch, view, fit, layer, Pass.Copies);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        DrawPass(batch, view, fit, layer, Pass.Ink);
+        batch.End();
+    }
+
+    private void DrawPass(SpriteBatch batch, SceneView view, CanvasFit fit, FeedbackLayer layer, Pass pass)
     {
         var effects = layer.Active;
         for (var i = 0; i < effects.Length; i++)
@@ -49,29 +70,30 @@ public sealed class FeedbackPainter(GraphicsDevice device, TextRenderer text, Sc
             switch (e.Kind)
             {
                 case FeedbackKind.Raise:
-                    DrawRaise(batch, view, fit, ref e);
+                    DrawRaise(batch, view, fit, ref e, pass);
                     break;
                 case FeedbackKind.Figure:
-                    DrawFigure(batch, view, fit, ref e);
+                    DrawFigure(batch, view, fit, ref e, pass);
                     break;
                 default:
-                    DrawMark(batch, fit, ref e);
+                    DrawMark(batch, fit, ref e, pass);
                     break;
             }
         }
     }
 
     // The value lights up and dims again; its "+N" rises 30 px and fades over the last part of the way.
-    private void DrawRaise(SpriteBatch batch, SceneView view, CanvasFit fit, ref Effect e)
+    private void DrawRaise(SpriteBatch batch, SceneView view, CanvasFit fit, ref Effect e, Pass pass)
     {
         var t = e.Progress;
         var lit = t < 0.3f ? 1f : 1f - ((t - 0.3f) / 0.7f);
         var rect = fit.ToPixels(e.Rect);
         var align = e.Element.Label?.Align ?? TextAlign.Center;
-        if (e.Node >= 0 && e.Stand != null)
+        var shown = e.Node >= 0 && e.Stand != null;
+        if (pass == Pass.Light && shown)
         {
             // A soft light behind the figure itself, not the whole width of its label.
-            var ink = text.Font(e.Stand.FontSize * fit.Scale * text.TextScale).MeasureString(e.Stand.Text);
+            var ink = text.Font(e.Stand!.FontSize * fit.Scale * text.TextScale).MeasureString(e.Stand.Text);
             var pad = 8f * fit.Scale;
             var w = MathF.Min(rect.Width, ink.X + (2 * pad));
             var left = align switch
@@ -81,36 +103,40 @@ public sealed class FeedbackPainter(GraphicsDevice device, TextRenderer text, Sc
                 _ => rect.CentreX - (w / 2f),
             };
             var glow = new RectF(left, rect.CentreY - (ink.Y * 0.55f), left + w, rect.CentreY + (ink.Y * 0.55f));
-            batch.Begin(SpriteSortMode.Deferred, add, SamplerState.LinearClamp);
             batch.Draw(pixel, Round(glow), FeedbackColors.Gain * (0.3f * lit));
-            batch.End();
-            renderer.DrawOver(batch, view, fit, e.Node, e.Element, e.Stand, lit);
         }
-        var rise = 1f - ((1f - t) * (1f - t));
-        var alpha = t < 0.6f ? 1f : 1f - ((t - 0.6f) / 0.4f);
-        var font = text.Font(RaiseText * fit.Scale * text.TextScale);
-        var size = font.MeasureString(e.Text);
-        var x = align switch
+        else if (pass == Pass.Copies && shown)
         {
-            TextAlign.Right => rect.Right - size.X,
-            TextAlign.Left => rect.Left,
-            _ => rect.CentreX - (size.X / 2f),
-        };
-        var y = rect.Top - (size.Y * 0.6f) - (FeedbackLayer.RaiseRise * fit.Scale * rise);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        Outlined(batch, font, e.Text, new Vector2(MathF.Round(x), MathF.Round(y)), FeedbackColors.Gain, alpha, fit);
-        batch.End();
+            renderer.DrawOver(batch, view, fit, e.Node, e.Element, e.Stand!, lit);
+        }
+        else if (pass == Pass.Ink)
+        {
+            var rise = 1f - ((1f - t) * (1f - t));
+            var alpha = t < 0.6f ? 1f : 1f - ((t - 0.6f) / 0.4f);
+            var font = text.Font(RaiseText * fit.Scale * text.TextScale);
+            var size = font.MeasureString(e.Text);
+            var x = align switch
+            {
+                TextAlign.Right => rect.Right - size.X,
+                TextAlign.Left => rect.Left,
+                _ => rect.CentreX - (size.X / 2f),
+            };
+            var y = rect.Top - (size.Y * 0.6f) - (FeedbackLayer.RaiseRise * fit.Scale * rise);
+            Outlined(batch, font, e.Text, new Vector2(MathF.Round(x), MathF.Round(y)), FeedbackColors.Gain, alpha, fit);
+        }
     }
 
     // While it runs, the figure's box is drawn again with the running value; the difference shows below the box.
-    private void DrawFigure(SpriteBatch batch, SceneView view, CanvasFit fit, ref Effect e)
+    private void DrawFigure(SpriteBatch batch, SceneView view, CanvasFit fit, ref Effect e, Pass pass)
     {
+        if (pass == Pass.Light) return;
         var box = e.Rect;
         var boxNode = e.Node >= 0 ? ParentIndex(view, e.Node) : -1;
-        if (boxNode >= 0)
+        if (boxNode >= 0) box = view.Nodes[boxNode].Rect;
+        if (pass == Pass.Copies)
         {
-            box = view.Nodes[boxNode].Rect;
-            if (e.Age < FeedbackLayer.RunSeconds && e.Stand != null) renderer.DrawOver(batch, view, fit, boxNode, e.Element, e.Stand, 1f);
+            if (boxNode >= 0 && e.Age < FeedbackLayer.RunSeconds && e.Stand != null) renderer.DrawOver(batch, view, fit, boxNode, e.Element, e.Stand, 1f);
+            return;
         }
         var t = e.Progress;
         var alpha = t < 0.6f ? 1f : 1f - ((t - 0.6f) / 0.4f);
@@ -120,40 +146,37 @@ public sealed class FeedbackPainter(GraphicsDevice device, TextRenderer text, Sc
         var r = fit.ToPixels(box);
         var x = r.Right - size.X - (16f * fit.Scale);
         var y = r.Bottom + (2f * fit.Scale) - (8f * fit.Scale * t);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         Outlined(batch, font, e.Text, new Vector2(MathF.Round(x), MathF.Round(y)), color, alpha, fit);
-        batch.End();
     }
 
     // A ring that widens and fades around the element, a brief light over it, and the word of what happened.
-    private void DrawMark(SpriteBatch batch, CanvasFit fit, ref Effect e)
+    private void DrawMark(SpriteBatch batch, CanvasFit fit, ref Effect e, Pass pass)
     {
         var t = e.Progress;
         var fade = 1f - t;
         var color = e.Kind == FeedbackKind.SynthesisFailed ? FeedbackColors.Spent : FeedbackColors.Gain;
         var r = fit.ToPixels(e.Rect);
+        if (pass == Pass.Light)
+        {
+            batch.Draw(pixel, Round(r), color * (0.25f * fade * fade));
+            return;
+        }
+        if (pass != Pass.Ink) return;
         var width = MathF.Max(2f, MathF.Round(RingWidth * fit.Scale));
-        batch.Begin(SpriteSortMode.Deferred, add, SamplerState.LinearClamp);
-        batch.Draw(pixel, Round(r), color * (0.25f * fade * fade));
-        batch.End();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         Ring(batch, r, (4f + (RingGrowth * t)) * fit.Scale, width, color * fade);
         // A great success rings twice, the second ring following the first.
         if (e.Kind == FeedbackKind.GreatSynthesis && t > 0.25f) Ring(batch, r, (4f + (RingGrowth * (t - 0.25f))) * fit.Scale, width, FeedbackColors.Great * fade);
         var word = WordOf(e.Kind);
-        if (word.Length > 0)
-        {
-            var pop = t < 0.15f ? 0.8f + (t / 0.15f * 0.2f) : 1f;
-            var font = text.Font(WordText * pop * fit.Scale * text.TextScale);
-            var size = font.MeasureString(word);
-            var pad = 10f * fit.Scale;
-            var x = r.CentreX - (size.X / 2f);
-            var y = r.Top - (size.Y / 2f);
-            var alpha = t < 0.7f ? 1f : 1f - ((t - 0.7f) / 0.3f);
-            batch.Draw(pixel, Round(new RectF(x - pad, y - (pad / 2f), x + size.X + pad, y + size.Y + (pad / 2f))), FeedbackColors.Edge * (0.85f * alpha));
-            font.DrawText(batch, word, new Vector2(MathF.Round(x), MathF.Round(y)), color * alpha);
-        }
-        batch.End();
+        if (word.Length == 0) return;
+        var pop = t < 0.15f ? 0.8f + (t / 0.15f * 0.2f) : 1f;
+        var font = text.Font(WordText * pop * fit.Scale * text.TextScale);
+        var size = font.MeasureString(word);
+        var pad = 10f * fit.Scale;
+        var x = r.CentreX - (size.X / 2f);
+        var y = r.Top - (size.Y / 2f);
+        var alpha = t < 0.7f ? 1f : 1f - ((t - 0.7f) / 0.3f);
+        batch.Draw(pixel, Round(new RectF(x - pad, y - (pad / 2f), x + size.X + pad, y + size.Y + (pad / 2f))), FeedbackColors.Edge * (0.85f * alpha));
+        font.DrawText(batch, word, new Vector2(MathF.Round(x), MathF.Round(y)), color * alpha);
     }
 
     /// <summary>The short word a mark shows on its element.</summary>
