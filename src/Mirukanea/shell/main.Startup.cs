@@ -46,9 +46,9 @@ public static partial class main
 
     public static void TopUI()
     {
-        MoneyText = Ui.Label(Ui.MoneyPath);
+        MoneyText = Ui.Label("UI/Money/Text");
         MoneyText.Text = Ui.Decimal(money) + " Ｇ";
-        Vault_moneyText = Ui.Label(Ui.VaultPath);
+        Vault_moneyText = Ui.Label("UI/Vault/Text");
         Vault_moneyText.Text = Ui.Decimal(Vault_money) + " Ｇ";
         DayText = Ui.Label("UI/Day/Text");
         DayText.Text = Ui.Decimal(year) + "年 " + Ui.Decimal(month) + "月 " + Ui.Decimal(week) + "週";

@@ -41,10 +41,15 @@ public sealed class FeedbackLayerTests
         GameState.Reset();
         store = new MemoryStore();
         random = new ScriptedRandomSource(new SeededRandomSource(7));
-        var services = new NullServices();
-        Host.Install(SceneFolder.Load(Path.Combine(GameTest.Assets, "scene")), store, random, new FolderResources(GameTest.Assets), services, services, new HouseAdNetwork());
         layer = new FeedbackLayer { Enabled = effects };
-        Host.UseFeedback(layer);
+        Host.Install(SceneFolder.Load(Path.Combine(GameTest.Assets, "scene")), new HostServices
+        {
+            Store = store,
+            Random = random,
+            Resources = new FolderResources(GameTest.Assets),
+            Ads = new HouseAdNetwork(),
+            Feedback = layer,
+        });
         main.Start();
         Frames(0.2f);
     }
@@ -221,8 +226,7 @@ public sealed class FeedbackLayerRuleTests
             var e = new Element(name) { Width = 300, Height = 60, Label = new LabelPart { Text = "650 Ｇ" } };
             scene.Root.Add(e);
         }
-        var services = new NullServices();
-        Host.Install(scene, new MemoryStore(), new SeededRandomSource(1), new NoResources(), services, services, new NoAdNetwork());
+        Host.Install(scene, new HostServices());
         view.Build(scene.Root);
     }
 
