@@ -55,6 +55,29 @@ public sealed class XSessionTests
         Assert.Equal("200 60 540 900\n", File.ReadAllText(kept));
     }
 
+    // A window destroyed outright by a window manager or a panel closes the game as a close does: the new game is
+    // saved and the window's placement kept, where the X error it met used to end the process at once.
+    [XFact]
+    public void A_window_destroyed_by_another_program_saves_and_keeps_its_placement()
+    {
+        using var desktop = new XWindowSystem(windowManager: true);
+        using var data = new GameProcess();
+        using (var game = desktop.StartGame(data.DataDir))
+        {
+            game.WaitForWindow();
+            var area = game.Settled();
+            desktop.Tool("xdotool", "windowclose", game.Window);
+
+            Assert.True(game.WaitForExit(30) == 0, game.Output);
+            Assert.Contains("the window was destroyed by another program", game.Output, StringComparison.Ordinal);
+            Assert.Equal($"{area.X} {area.Y} {area.Width} {area.Height}\n", File.ReadAllText(Path.Combine(data.DataDir, WindowPlacement.FileName)));
+        }
+        using (var store = Mirukanea.Desktop.Store.SqliteStore.Open(data.DataDir))
+        {
+            Assert.True(store.HasKey("start_F"), "the close saved nothing");
+        }
+    }
+
     [XFact]
     public void A_window_left_on_a_display_that_is_gone_opens_whole_on_this_one()
     {
@@ -80,11 +103,15 @@ public sealed class XSessionTests
 
     private static readonly string[] Header = ["UI/Money/Text", "UI/Day/Text", "UI/Vault/Text"];
 
-    // The last column: the session ends (SIGTERM: log-out, shut-down, kill) instead of the player closing the window.
-    public static TheoryData<string, string, string, string[], bool> Closes => new()
+    // The last column, how the run ends: the player closes the window (Alt+F4, which openbox turns into a request
+    // to close), the session ends (SIGTERM: log-out, shut-down, kill), the terminal closes (SIGHUP), or a window
+    // manager or panel destroys the window outright (xdotool windowclose: XDestroyWindow, no request).
+    public static TheoryData<string, string, string, string[], string> Closes => new()
     {
-        { "the survey log", SurveyLog, "", Header, false },
-        { "the survey log, the session ending", SurveyLog, "", Header, true },
+        { "the survey log", SurveyLog, "", Header, "Alt+F4" },
+        { "the survey log, the session ending", SurveyLog, "", Header, "TERM" },
+        { "the survey log, the terminal closing", SurveyLog, "", Header, "HUP" },
+        { "the survey log, the window destroyed", SurveyLog, "", Header, "windowclose" },
         {
             "the training card, with a raise button held",
             """
@@ -102,13 +129,13 @@ public sealed class XSessionTests
             wait 0.6
             """,
             ["UI/Money/Text", "MASK/GuildMember/"],
-            false
+            "Alt+F4"
         },
     };
 
     [XTheory]
     [MemberData(nameof(Closes))]
-    public void A_close_keeps_what_was_shown(string screen, string reach, string reachAgain, string[] shown, bool sessionEnds)
+    public void A_close_keeps_what_was_shown(string screen, string reach, string reachAgain, string[] shown, string how)
     {
         using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
@@ -122,14 +149,19 @@ public sealed class XSessionTests
             game.WaitForWindow();
             XWindowSystem.Until(() => File.Exists(before) || game.HasExited, 120, $"the script did not reach {screen}");
             Assert.False(game.HasExited, game.HasExited ? game.Output : "");
-            if (sessionEnds)
+            switch (how)
             {
-                game.Terminate();
-                Assert.True(game.WaitForExit(30) == 0, game.Output);
-            }
-            else
-            {
-                CloseWithAltF4(desktop, game);
+                case "Alt+F4":
+                    CloseWithAltF4(desktop, game);
+                    break;
+                case "windowclose":
+                    desktop.Tool("xdotool", "windowclose", game.Window);
+                    Assert.True(game.WaitForExit(30) == 0, game.Output);
+                    break;
+                default:
+                    game.Signal(how);
+                    Assert.True(game.WaitForExit(30) == 0, game.Output);
+                    break;
             }
         }
         var second = data.WriteScript($"wait 0.1\n{reachAgain}\ndump \"{after}\"\n");
@@ -153,31 +185,68 @@ public sealed class XSessionTests
         first.WaitForWindow();
 
         using var second = desktop.StartGame(data.DataDir);
-        // SDL's message box is a window of its own with the game's name, beside the game's window.
-        var gameWindow = long.Parse(first.Window, CultureInfo.InvariantCulture);
+        AnswerMessageBox(desktop, second, long.Parse(first.Window, CultureInfo.InvariantCulture));
+
+        Assert.Equal(3, second.WaitForExit(30));
+        Assert.Contains("Another copy of the game is running", second.Output, StringComparison.Ordinal);
+        CloseWithAltF4(desktop, first);
+    }
+
+    // SDL's message box is a window of its own with the game's name (beside the game's window, when one is open):
+    // it must appear while the refused copy waits, and close on Return.
+    private static void AnswerMessageBox(XWindowSystem desktop, RunningGame refused, long gameWindow = -1)
+    {
         string? box = null;
         string? Box() => desktop.Tool("xwininfo", "-root", "-tree").Split('\n')
             .Where(l => l.Contains("\"ミルカネア\"", StringComparison.Ordinal))
             .Select(l => l.Trim().Split(' ')[0])
             .FirstOrDefault(id => Convert.ToInt64(id, 16) != gameWindow);
-        XWindowSystem.Until(() => (box = Box()) != null, 30, "no message box appeared beside the first window");
-        Assert.False(second.HasExited);
+        XWindowSystem.Until(() => (box = Box()) != null || refused.HasExited, 30, "no message box appeared");
+        Assert.False(refused.HasExited, "the refused copy ended without a message box: " + refused.Output);
         // Return answers the box once it has the keyboard; on a loaded machine the first key can come before the
-        // window manager handed it over, so it is pressed again until the second copy is gone.
+        // window manager handed it over, so it is pressed again until the refused copy is gone.
         XWindowSystem.Until(() =>
         {
-            if (second.HasExited) return true;
+            if (refused.HasExited) return true;
             if ((box = Box()) != null)
             {
                 desktop.Tool("xdotool", "windowactivate", "--sync", box);
                 desktop.Tool("xdotool", "key", "Return");
             }
             Thread.Sleep(1000);
-            return second.HasExited;
+            return refused.HasExited;
         }, 30, "the message box did not close on Return");
+    }
 
-        Assert.Equal(3, second.WaitForExit(30));
-        Assert.Contains("Another copy of the game is running", second.Output, StringComparison.Ordinal);
-        CloseWithAltF4(desktop, first);
+    // A start from a menu has no terminal: every refusal waits in a message box until the player has read it.
+    [XTheory]
+    [InlineData("a data folder under a file", 3, "cannot be written")]
+    [InlineData("a data folder named in bytes that are not UTF-8", 2, "is not UTF-8 text")]
+    [InlineData("an empty data folder name", 2, "--data-dir needs a folder")]
+    public void A_start_that_cannot_go_on_says_why_in_a_window(string start, int code, string reason)
+    {
+        using var desktop = new XWindowSystem(windowManager: true);
+        using var data = new GameProcess();
+        var file = Path.Combine(data.DataDir, "a-file");
+        File.WriteAllText(file, "");
+        // The folder's name goes to the game as bytes, through the shell, as a launcher hands over a name it read.
+        var name = start switch
+        {
+            "a data folder under a file" => file + "/saves",
+            "a data folder named in bytes that are not UTF-8" => data.DataDir + "/saves-\\377",
+            _ => "",
+        };
+        var launch = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = data.DataDir };
+        foreach (var a in new[] { "-c", "exec dotnet \"$0\" --data-dir \"$(printf \"$1\")\"", Path.Combine(GameProcess.BuildFolder, "Mirukanea.Desktop.dll"), name }) launch.ArgumentList.Add(a);
+        launch.Environment["DISPLAY"] = desktop.Display;
+        launch.Environment.Remove("SDL_VIDEODRIVER");
+        launch.Environment.Remove("WAYLAND_DISPLAY");
+        using var game = new RunningGame(desktop, System.Diagnostics.Process.Start(launch)!);
+
+        AnswerMessageBox(desktop, game);
+
+        Assert.Equal(code, game.WaitForExit(30));
+        Assert.Contains(reason, game.Output, StringComparison.Ordinal);
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(data.DataDir).Select(Path.GetFileName).Where(n => n != "test.script"));
     }
 }
