@@ -146,6 +146,7 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
         probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing, script));
         // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
+        layout.MeasureInk = (label, width) => TextRenderer.InkHeight(text.FitLayout(label, width * fit.Scale, 0, fit.Scale, fit.Scale)) / fit.Scale;
         SdlTextInput.Install();
         WindowIcon.Set(Window.Handle, assets);
         WindowTitle.SetUtf8(Window.Handle, Window.Title);
@@ -521,6 +522,14 @@ public sealed class MirukaneaGame : Game, IScriptHost, IInputHandler
     public bool ScreenshotPending => services.PendingScreenshots > 0;
 
     public void Screenshot(string path) => services.CaptureScreenshot(path);
+
+    // A script may ask for any size its display takes; the smallest window a player can make still holds.
+    public void ResizeWindow(int width, int height)
+    {
+        placer.ResizeTo(Math.Max(width, WindowFit.MinWidth), Math.Max(height, WindowFit.MinHeight));
+        redraw = WholeFrames;
+        resized = true;
+    }
 
     public bool PlayerHasWindow { get; set; }
 
