@@ -76,7 +76,12 @@ public static class DesktopApp
             store?.Dispose();
         });
         closing.Add("the event watch", SdlEvents.Uninstall);
-        closing.Add("the window", () => game?.Dispose());
+        // A window destroyed under the game is not taken down again: SDL would ask the X server to destroy it and
+        // hear the refusal only as it closes the display, after putting back Xlib's handler, which ends the process.
+        closing.Add("the window", () =>
+        {
+            if (!Sdl.X11WindowLoss.Lost) game?.Dispose();
+        });
         try
         {
             var assets = AssetFolder.Locate();
@@ -94,7 +99,7 @@ public static class DesktopApp
             {
                 var scene = SceneFolder.Load(Path.Combine(assets, "scene"));
                 // Decoding the scene's pictures is most of the first frame's work; it runs beside the rest.
-                PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
+                PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), PrefetchOrder.Of(scene));
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
                 // A save that had to move to a new file (its old one damaged) is told like a recovery at start.
@@ -125,11 +130,13 @@ public static class DesktopApp
             try
             {
                 game = new MirukaneaGame(assets, services, script, starting, probe);
-                // The runtime answers SIGTERM and SIGINT by ending the process at once; the game closes instead,
+                // The runtime answers SIGTERM, SIGINT and SIGHUP by ending the process at once; the game closes instead,
                 // as the close button does, so the end of a session keeps what was played.
                 var window = game;
                 using var terminate = OnSignal(PosixSignal.SIGTERM, window);
                 using var interrupt = OnSignal(PosixSignal.SIGINT, window);
+                // The terminal the game was started from closed: the same end of a session.
+                using var hangup = OnSignal(PosixSignal.SIGHUP, window);
                 game.Run();
                 return game.ExitCode;
             }
@@ -171,10 +178,6 @@ public static class DesktopApp
             closing.Run();
         }
     }
-
-    /// <summary>Every picture the scene names (the home screen's, and those that services switch on at start).</summary>
-    private static IEnumerable<string> ScenePictures(Scene scene) =>
-        scene.Root.Descendants().Where(e => e.Image?.Picture != null && !e.IsTemplate).Select(e => e.Image!.Picture!);
 
     /// <summary>What a second copy on the same data folder shows the player, in a window as well as on stderr.</summary>
     public const string AlreadyRunningText = "ミルカネアはこのデータフォルダですでに起動しています。\n起動中のウィンドウをお使いください。";
