@@ -258,7 +258,7 @@ public sealed class MirukaneaGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        while (services.TryTakeScreenshot(out var path)) screenshots!.Write(path);
+        while (services.TryTakeScreenshot(out var path)) services.ScreenshotWritten(path, screenshots!.Write(path));
         // A panel that has just started to slide in is made ready before its first frame.
         renderer!.Preparation.Watch(Host.Tweens);
         renderer.Preparation.Run(renderer, batch!, fit);

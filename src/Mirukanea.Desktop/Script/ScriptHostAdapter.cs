@@ -32,6 +32,8 @@ public sealed class ScriptHostAdapter(
 
     public void ResizeWindow(int width, int height) => resize(width, height);
 
+    public string? ScreenshotFailure(string path) => services.TakeScreenshotFailure(path);
+
     public bool PlayerHasWindow { get; set; }
 
     /// <summary>Whether a player could tap the element now, and where: its on-screen centre must reach it.</summary>
