@@ -71,6 +71,19 @@ public static class SafeFile
         return stream;
     }
 
+    /// <summary>
+    /// Whether an open failed because another handle holds the file's lock (<see cref="FileShare.None"/>), rather
+    /// than because of the disk: .NET gives the lock's errno (EWOULDBLOCK) on Unix and a sharing violation on
+    /// Windows as the exception's HResult.
+    /// </summary>
+    public static bool IsLockConflict(IOException e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        // EWOULDBLOCK is 11 on Linux, 35 on macOS and the BSDs.
+        return OperatingSystem.IsWindows() ? e.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021)
+            : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+    }
+
     /// <summary>Creates a new file readable and writable by the player only; any entry of that name, a link included, makes it fail.</summary>
     public static FileStream CreateNew(string path)
     {

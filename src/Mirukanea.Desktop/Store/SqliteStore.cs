@@ -130,6 +130,13 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             folderLock.Dispose();
             throw SqliteFailure.OfThePlace(e, Path.Combine(folder, FileName));
         }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException && e is not (DataFolderException or StoreInUseException))
+        {
+            // Any other failure of the disk or of a permission on the way (an error reading a name of the folder,
+            // a file that cannot be opened): the start is refused with it named, and nothing was changed.
+            folderLock.Dispose();
+            throw new DataFolderException(folder, e);
+        }
         catch
         {
             folderLock.Dispose();
@@ -202,8 +209,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         Generation = generation;
         checksum = sum;
         currentOnDisk = true;
-        Checkpoint();
+        // The save is committed: its number is recorded before the checkpoint, so that a kill during the
+        // checkpoint followed by damage to the log (which drops the save) is told as an older save at the next
+        // start instead of passing for the last one.
         StoreFile.WriteMarker(folderLock, generation);
+        Checkpoint();
     }
 
     private void Write(Dictionary<string, Stored> merged, HashSet<string> changed, long generation, string sum)
@@ -375,9 +385,14 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             // On Windows a share mode of None would shut SQLite itself out: there the handle only holds the file.
             fileLock = SafeFile.OpenRegular(path, FileAccess.Read, OperatingSystem.IsWindows() ? FileShare.ReadWrite | FileShare.Delete : FileShare.None);
         }
-        catch (IOException e) when (e is not DataFolderException)
+        catch (IOException e) when (e is not DataFolderException && SafeFile.IsLockConflict(e))
         {
             throw new StoreInUseException(Path.GetDirectoryName(path)!, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && e is not DataFolderException)
+        {
+            // The file's permissions (or a system policy) refuse it now, although it was checked at opening.
+            throw new DataFolderException(Path.GetDirectoryName(path)!, e);
         }
         var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite).ToString());
         try

@@ -59,8 +59,9 @@ internal static class StoreFile
         }
         catch (IOException e) when (e is not DataFolderException)
         {
-            // The lock file is held: another copy of the game, unless the folder cannot be written at all.
-            if (!CanWrite(folder)) throw new DataFolderException(folder, e);
+            // The lock file is held: another copy of the game, unless the folder cannot be written at all or the
+            // disk failed.
+            if (!SafeFile.IsLockConflict(e) || !CanWrite(folder)) throw new DataFolderException(folder, e);
             throw new StoreInUseException(folder, e);
         }
     }
@@ -87,7 +88,7 @@ internal static class StoreFile
         {
             RandomAccess.Write(lockFile.SafeFileHandle, Encoding.ASCII.GetBytes(line), 0);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Only a hint for telling the player of a lost save: the save itself is on disk.
         }
@@ -121,7 +122,7 @@ internal static class StoreFile
         {
             // Unreadable: the checks that follow say so.
         }
-        catch (IOException e)
+        catch (IOException e) when (SafeFile.IsLockConflict(e))
         {
             throw new StoreInUseException(Path.GetDirectoryName(path)!, e);
         }
