@@ -165,12 +165,12 @@ internal static class StoreFile
         }
     }
 
-    /// <summary>The first name prefs.db.damaged-N that is free together with its log names, so nothing is overwritten.</summary>
-    public static string FirstFreeAside(string path)
+    /// <summary>The first name prefs.db.LABEL-N that is free together with its log names, so nothing is overwritten.</summary>
+    public static string FirstFreeAside(string path, string label)
     {
         for (var n = 1; ; n++)
         {
-            var target = path + ".damaged-" + n.ToString(CultureInfo.InvariantCulture);
+            var target = path + "." + label + "-" + n.ToString(CultureInfo.InvariantCulture);
             if (SafeFile.Kind(target) == EntryKind.Missing && SideSuffixes.All(s => SafeFile.Kind(target + s) == EntryKind.Missing)) return target;
         }
     }
@@ -189,11 +189,25 @@ internal static class StoreFile
             if (kind == EntryKind.Missing) continue;
             var to = aside + suffix;
             // A name taken meanwhile is never overwritten: the rest goes to a fresh aside name.
-            if (SafeFile.Kind(to) != EntryKind.Missing) return MoveAside(path, FirstFreeAside(path));
+            if (SafeFile.Kind(to) != EntryKind.Missing) return MoveAside(path, FirstFreeAside(path, LabelOf(path, aside)));
             if (kind == EntryKind.Directory) Directory.Move(from, to);
             else File.Move(from, to, overwrite: true);
         }
         return aside;
+    }
+
+    /// <summary>Moves one entry to a free name (a file, a link or special file as itself, a folder whole).</summary>
+    public static void MoveOne(string from, string to)
+    {
+        if (SafeFile.Kind(from) == EntryKind.Directory) Directory.Move(from, to);
+        else File.Move(from, to, overwrite: false);
+    }
+
+    // "damaged" of prefs.db.damaged-3.
+    private static string LabelOf(string path, string aside)
+    {
+        var rest = aside[(path.Length + 1)..];
+        return rest[..rest.LastIndexOf('-')];
     }
 
     /// <summary>Whether a new file can be made in the folder; a probe of a fresh random name, gone when closed.</summary>

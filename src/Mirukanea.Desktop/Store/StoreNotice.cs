@@ -16,6 +16,8 @@ public static class StoreNotice
         StoreRecovery.Current => "保存データのファイルに傷みが見つかりましたが、最新の保存データは無事なので、そのまま続けます。\n元のファイルの保管先: " + aside,
         StoreRecovery.Older => "最新の保存データを読み込めなかったため、それより前の保存データから再開します。",
         StoreRecovery.Lost => "前回までの保存データが見つからないため、新しいゲームを始めます。",
+        StoreRecovery.Replaced when aside != null => "ゲームの実行中に、保存データのファイルが別のファイルに置き換えられていました。\nこのゲームの進行は、元の名前のファイルに保存し直しました。\n置き換えていたファイルの保管先: " + aside,
+        StoreRecovery.Replaced => "ゲームの実行中に、保存データのファイルかデータフォルダが削除または移動されていました。\nこのゲームの進行は、元の場所に保存し直しました。",
         _ => aside == null ? null : "保存データを読み込めなかったため、新しいゲームを始めます。\n元のファイルの保管先: " + aside,
     };
 }
