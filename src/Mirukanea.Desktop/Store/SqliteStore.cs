@@ -87,6 +87,23 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     /// <summary>Which save the store continues on after its checks at opening.</summary>
     public StoreRecovery Recovery { get; }
 
+    /// <summary>
+    /// Whether the session before this one ended with its last save failed (see <see cref="RecordFailedLastSave"/>):
+    /// what was played after the save the store holds is gone, and the player is told.
+    /// </summary>
+    public bool LastSessionSaveFailed { get; private init; }
+
+    /// <summary>
+    /// Records, beside the store, that this session ends with its last save failed (the save as the window
+    /// closed, on a full disk for instance), so that the next start tells the player. The next save that
+    /// succeeds clears it. Returns false when even that could not be written.
+    /// </summary>
+    public bool RecordFailedLastSave()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return StoreFile.WriteMarker(folderLock, Generation, lastSaveFailed: true);
+    }
+
     /// <summary>The number of the save the store holds: 0 for none, one more with every flush.</summary>
     public long Generation { get; private set; }
 
@@ -115,7 +132,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             StoreRebuild.FinishInterrupted(path);
             StoreFile.RefuseInUse(path);
             if (!SqliteFailure.Writable(path)) throw new ReadOnlyStoreException(path, null);
-            var lastSaved = StoreFile.ReadMarker(folderLock);
+            var (lastSaved, lastSaveFailed) = StoreFile.ReadMarker(folderLock);
             var contents = SaveContents.Inspect(path);
             if (!contents.Sound)
             {
@@ -131,7 +148,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             var (told, aside) = contents.PendingRecovery is { } pendingRecovery ? (pendingRecovery, KeptAside(pendingRecovery, contents.RecoveredFrom))
                 : contents.New ? (lastSaved > 0 || EarlierSaveKept(path) ? StoreRecovery.Lost : StoreRecovery.None, null)
                 : (contents.Numbered && contents.Generation < lastSaved ? StoreRecovery.Older : StoreRecovery.None, null);
-            return new SqliteStore(path, folderLock, contents, told, aside);
+            return new SqliteStore(path, folderLock, contents, told, aside) { LastSessionSaveFailed = lastSaveFailed };
         }
         catch (SqliteException e)
         {

@@ -15,7 +15,9 @@ internal static class StoreFile
     public static readonly string[] SideSuffixes = ["-wal", "-shm", "-journal"];
 
     private const string ProbePrefix = "prefs.probe-";
-    private const int MarkerLength = 32;
+    // The longest line: "saved " with 19 digits and the mark of a failed last save, padded.
+    private const int MarkerLength = 48;
+    private const string FailedMark = " last-save-failed";
 
     /// <summary>Creates the data folder for the player only, or says why it cannot be.</summary>
     public static string CreateFolder(string dataFolder)
@@ -71,26 +73,38 @@ internal static class StoreFile
     /// on an older save than this has lost its newest ones (a damaged log, a file replaced or emptied), and the
     /// player is told.
     /// </summary>
-    public static long ReadMarker(FileStream lockFile)
+    /// <remarks>
+    /// The line also says whether the session that wrote it ended with its last save failed (a close save on a
+    /// full disk): the next start tells the player that what was played after the save it shows is gone.
+    /// </remarks>
+    public static (long Generation, bool LastSaveFailed) ReadMarker(FileStream lockFile)
     {
         Span<byte> text = stackalloc byte[MarkerLength];
         var length = RandomAccess.Read(lockFile.SafeFileHandle, text, 0);
         var line = Encoding.ASCII.GetString(text[..length]).Trim();
-        return line.StartsWith("saved ", StringComparison.Ordinal)
+        var failed = line.EndsWith(FailedMark, StringComparison.Ordinal);
+        if (failed) line = line[..^FailedMark.Length];
+        var generation = line.StartsWith("saved ", StringComparison.Ordinal)
             && long.TryParse(line.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        return (generation, failed);
     }
 
-    /// <summary>Records the number of the save just made, in place and of fixed length, so it is never half written.</summary>
-    public static void WriteMarker(FileStream lockFile, long generation)
+    /// <summary>
+    /// Records the number of the last save made (and whether a save after it failed), in place and of fixed length,
+    /// so it is never half written. Returns false when it could not be written.
+    /// </summary>
+    public static bool WriteMarker(FileStream lockFile, long generation, bool lastSaveFailed = false)
     {
-        var line = string.Create(CultureInfo.InvariantCulture, $"saved {generation}").PadRight(MarkerLength - 1) + "\n";
+        var line = string.Create(CultureInfo.InvariantCulture, $"saved {generation}{(lastSaveFailed ? FailedMark : "")}").PadRight(MarkerLength - 1) + "\n";
         try
         {
             RandomAccess.Write(lockFile.SafeFileHandle, Encoding.ASCII.GetBytes(line), 0);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Only a hint for telling the player of a lost save: the save itself is on disk.
+            return false;
         }
     }
 

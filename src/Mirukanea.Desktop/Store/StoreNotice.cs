@@ -6,8 +6,13 @@ public static class StoreNotice
     public static string? For(SqliteStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        return For(store.Recovery, store.MovedAsidePath);
+        var found = For(store.Recovery, store.MovedAsidePath);
+        if (!store.LastSessionSaveFailed) return found;
+        return found == null ? LastSaveFailed : LastSaveFailed + "\n\n" + found;
     }
+
+    /// <summary>The session before ended with its last save failed (the save as the window closed).</summary>
+    public const string LastSaveFailed = "前回の終了時のセーブに失敗していたため、最後にセーブできたところから再開します。\n空き容量とデータフォルダの書き込み権限を確かめてください。";
 
     public static string? For(StoreRecovery recovery, string? aside) => recovery switch
     {
