@@ -97,8 +97,16 @@ public static class DesktopApp
                 store = SqliteStore.Open(dataFolder);
                 // A save that had to move to a new file (its old one damaged) is told like a recovery at start.
                 store.Tell = SaveStatus.Tell;
-                Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, player, new HouseAdNetwork());
-                Host.UseSound(effects);
+                Host.Install(scene, new HostServices
+                {
+                    Store = store,
+                    Random = new SeededRandomSource(seed),
+                    Resources = new FolderResources(assets),
+                    Services = services,
+                    Music = player,
+                    Sound = effects,
+                    Ads = new HouseAdNetwork(),
+                });
                 // The text tables are read again whenever a screen needs them; a broken one stops start-up
                 // here, naming its file, row and field, rather than in the middle of play.
                 EquipmentNames.Validate();

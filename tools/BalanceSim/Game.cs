@@ -15,8 +15,12 @@ internal sealed record Game(string Kind, int Seed, int SecondMember, int[] First
     public static Game Play(string assets, Kind kind, int seed, bool verbose)
     {
         GameState.Reset();
-        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(seed),
-            new FolderResources(assets), new NullServices(), new NullServices(), new HouseAdNetwork());
+        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new HostServices
+        {
+            Random = new SeededRandomSource(seed),
+            Resources = new FolderResources(assets),
+            Ads = new HouseAdNetwork(),
+        });
         var player = new Player(new MenuHands(), kind) { Verbose = verbose };
         player.Play();
         return new Game(kind.Name, seed, player.SecondMember, player.FirstCleared, player.Talk);
