@@ -143,7 +143,7 @@ public static partial class ErrorInjectionRun
         }
         using (store)
         {
-            Host.UseStore(store);
+            Host.Use(Host.Installed with { Store = store });
             main.load();
             if (step != "recover")
             {
