@@ -50,7 +50,7 @@ internal sealed class SavedValue<T>(
 }
 
 /// <summary>
-/// The saved game: the ordered table of the 53 game-state keys and the 1,120 member record keys generated from
+/// The saved game: the ordered table of the 55 game-state keys and the 1,120 member record keys generated from
 /// the attribute table. Save and load both walk it, so the stored format is described here and nowhere else.
 /// </summary>
 public static class SaveKeys
@@ -111,6 +111,11 @@ public static class SaveKeys
         Long("enemy_atk", () => main.enemy_atk, v => main.enemy_atk = v),
         Long("enemy_def", () => main.enemy_def, v => main.enemy_def = v),
         Text("enemy_teck", () => main.enemy_teck, v => main.enemy_teck = v),
+        // A month end's report not yet shown: the window saves as it closes, also on the survey log, where the
+        // sales are already in the vault, so the next start shows the report the return home would have shown.
+        // Every save at home writes 0 here (the report was shown first); a save without them loads 0, as a start.
+        Int("questmoney_F", () => main.questmoney_F, v => main.questmoney_F = v),
+        Long("questmoney", () => main.questmoney, v => main.questmoney = v),
     ];
 
     /// <summary>The member record keys, "varvar." + record + "_" + attribute, records in save order.</summary>
