@@ -111,6 +111,8 @@ public sealed class MirukaneaGame : Game
     protected override void Initialize()
     {
         surface.Place();
+        // From here a window destroyed under the game closes it instead of ending the process (see Update).
+        X11WindowLoss.Watch(Window.Handle);
         base.Initialize();
     }
 
@@ -166,6 +168,15 @@ public sealed class MirukaneaGame : Game
     protected override void Update(GameTime gameTime)
     {
         starting.AssertOnGameThread();
+        if (X11WindowLoss.Lost && !SdlEvents.Window.CloseRequested)
+        {
+            // Nothing is left to draw into; the game closes as the close button closes it, saving as it stands.
+            Console.Error.WriteLine($"Mirukanea: the window was destroyed by another program ({X11WindowLoss.Refusal}); the game closes and saves.");
+            SdlEvents.Window.CloseRequested = true;
+            Exit();
+            SuppressDraw();
+            return;
+        }
         Pace();
         probe.BeginUpdate();
         surface.Update();
@@ -246,7 +257,7 @@ public sealed class MirukaneaGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        while (services.TryTakeScreenshot(out var path)) screenshots!.Write(path);
+        while (services.TryTakeScreenshot(out var path)) services.ScreenshotWritten(path, screenshots!.Write(path));
         // A panel that has just started to slide in is made ready before its first frame.
         renderer!.Preparation.Watch(Host.Tweens);
         renderer.Preparation.Run(renderer, batch!, fit);

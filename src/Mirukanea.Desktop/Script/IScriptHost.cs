@@ -31,6 +31,9 @@ public interface IScriptHost
 
     void Screenshot(string path);
 
+    /// <summary>Why the screenshot last asked for at the path was not written; null when it was.</summary>
+    string? ScreenshotFailure(string path);
+
     /// <summary>Lets the player's own mouse and keys act on the window (paced as in play) while true.</summary>
     bool PlayerHasWindow { get; set; }
 

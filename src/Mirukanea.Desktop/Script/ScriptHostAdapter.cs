@@ -29,6 +29,8 @@ public sealed class ScriptHostAdapter(
 
     public void Screenshot(string path) => services.CaptureScreenshot(path);
 
+    public string? ScreenshotFailure(string path) => services.TakeScreenshotFailure(path);
+
     public bool PlayerHasWindow { get; set; }
 
     /// <summary>Whether a player could tap the element now, and where: its on-screen centre must reach it.</summary>

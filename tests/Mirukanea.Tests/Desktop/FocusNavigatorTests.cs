@@ -47,6 +47,8 @@ public sealed class FocusNavigatorTests : GameTest
 
         public bool ScreenshotPending => false;
 
+        public string? ScreenshotFailure(string path) => null;
+
         public bool PlayerHasWindow { get; set; }
 
         public void Build()
