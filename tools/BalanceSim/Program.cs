@@ -7,13 +7,13 @@ namespace Mirukanea.BalanceSim;
 /// <summary>
 /// `dotnet run -c Release --project tools/BalanceSim -- run [games] [verbose] [probe]` plays that many new games (5
 /// unless given) for each kind of player through the real menus (with "probe" also the naive player's variants),
-/// prints each kind's figures and writes docs/balance.csv and docs/balance.png; `... -- retune` redraws assets/tables/order.txt from the last run's docs/balance.csv
+/// prints each kind's figures (game weeks and real hours) and writes docs/balance.csv and docs/balance.png; `... -- retune` redraws assets/tables/order.txt from the last run's docs/balance.csv
 /// (repeat run and retune until every kind keeps the pace). `play kind:seed ...` is the worker behind `run`.
 /// </summary>
 public static class Program
 {
     /// <summary>Worker processes for `run`: the machine is shared, so a few at most.</summary>
-    private const int Workers = 3;
+    private const int Workers = 4;
 
     public static int Main(string[] args)
     {
@@ -52,6 +52,10 @@ public static class Program
 
         Console.WriteLine();
         foreach (var k in kinds) Console.WriteLine(k.Line());
+        Console.WriteLine();
+        foreach (var k in kinds) Console.WriteLine(k.TimeLine());
+        Console.WriteLine();
+        Console.Write(Summary.Table(kinds));
         var ok = true;
         foreach (var k in kinds)
         {
