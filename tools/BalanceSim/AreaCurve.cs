@@ -25,11 +25,11 @@ internal static class AreaCurve
         return w;
     }
 
-    /// <summary>How far each kind's schedule stretches the planner's: the naive player may take up to 38 years, the others a third longer than the planner.</summary>
+    /// <summary>How far each kind's schedule stretches the planner's: the naive player may take up to 39 years (inside the 40 with room for a slow game), the others a third longer than the planner.</summary>
     internal static double Stretch(string kind) => kind switch
     {
         "planner" => 1,
-        "naive" => 38 * 48 / Week(Player.Areas - 1),
+        "naive" => 39 * 48 / Week(Player.Areas - 1),
         _ => 4 / 3.0,
     };
 

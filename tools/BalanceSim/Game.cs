@@ -14,17 +14,31 @@ internal sealed record Game(string Kind, int Seed, int SecondMember, int[] First
     /// <summary>Surveys spent on each area: from the first clear of the area before to its own; -1 if never cleared.</summary>
     public int[] Surveys => [.. FirstCleared.Select((w, a) => w < 0 || (a > 0 && FirstCleared[a - 1] < 0) ? -1 : a == 0 ? w : w - FirstCleared[a - 1])];
 
-    /// <summary>Plays a new game in this process: the game's state is static, so one game at a time.</summary>
-    public static Game Play(string assets, Kind kind, int seed, bool verbose)
+    /// <summary>
+    /// Plays a new game in this process (the game's state is static, so one game at a time), for at most the
+    /// given weeks; <paramref name="hands"/> may wrap the player's hands, to watch what he does.
+    /// </summary>
+    public static Game Play(string assets, Kind kind, int seed, bool verbose, int weekLimit = Player.DefaultWeekLimit, Func<IHands, IHands>? hands = null)
+    {
+        NewGame(assets, seed);
+        IHands menus = new MenuHands();
+        var player = new Player(hands?.Invoke(menus) ?? menus, kind) { Verbose = verbose, WeekLimit = weekLimit };
+        player.Play();
+        return new Game(kind.Name, seed, player.SecondMember, player.FirstCleared, player.SpentAtClear, player.Talk);
+    }
+
+    /// <summary>Starts the game on an empty store with the seed, at the home screen, as a new player finds it.</summary>
+    public static void NewGame(string assets, int seed)
     {
         GameState.Reset();
         Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(seed),
             new FolderResources(assets), new NullServices(), new NullServices(), new HouseAdNetwork());
         // The vault's clip and the repeating training buttons, as the desktop host starts them.
         ServiceComponents.Start(ServiceSettings.Defaults);
-        var player = new Player(new MenuHands(), kind) { Verbose = verbose };
-        player.Play();
-        return new Game(kind.Name, seed, player.SecondMember, player.FirstCleared, player.SpentAtClear, player.Talk);
+        // A new game opens only the first area; the load of an empty store sets these to 0 as well.
+        main.MAX_flore = 0;
+        main.enemylevel = 0;
+        main.Start();
     }
 
     // One game is written as lines of tab-separated fields, so a worker process can hand it to the parent:

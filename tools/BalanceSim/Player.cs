@@ -5,7 +5,8 @@ namespace Mirukanea.BalanceSim;
 /// (all of the cash until the party is complete, unless it falls short; half later) and spends the rest on
 /// training.
 /// The planner recruits whenever a member is affordable, fills the six roles, trains the fighter stat that
-/// falls furthest short of the next area, puts a share into the merchant and the trainer, and surveys the
+/// falls furthest short of the next area's monster (as the battle logs of his own surveys show it: the board
+/// names the monster only), puts a share into the merchant and the trainer, and surveys the
 /// highest open area when ready (otherwise the one below, for gold). The naive player has three fighters
 /// only, trains whichever of their stats is lowest and always tries the highest open area.
 /// </summary>
@@ -41,10 +42,6 @@ internal sealed class Player(IHands hands, Kind kind)
 
     public void Play()
     {
-        // A new game opens only the first area; the load of an empty store sets these to 0 as well.
-        main.MAX_flore = 0;
-        main.enemylevel = 0;
-        main.Start();
         while (Weeks < WeekLimit && FirstCleared[Areas - 1] < 0)
         {
             // The header shows the vault's balance: there is only something to withdraw after a month end.
@@ -141,10 +138,10 @@ internal sealed class Player(IHands hands, Kind kind)
     {
         if (main.total_staff_no == 0) return;
         // Cash is kept back while the guild saves for its next member (more members, more sales). Until the
-        // party has its three fighters all of it, unless the party falls short (then a quarter goes to
-        // training); later half of it.
+        // party has its three fighters all of it, unless the party falls short (its last try at the highest area
+        // failed; then a quarter goes to training); later half of it.
         var n = main.total_staff_no;
-        var shortOfParty = n < 3 && failures == 0 && (kind.TrainLowest || Ready(main.MAX_flore));
+        var shortOfParty = n < 3 && failures == 0;
         var saving = shortOfParty ? main.money : n < 3 ? main.money * 3 / 4 : main.money / 2;
         var floor = WorthRecruiting() ? Math.Min(Fee(n), saving) : 0;
         if (kind.AllRoles)

@@ -17,8 +17,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var assets = AssetFolder.Locate();
-        var root = Path.GetDirectoryName(Path.GetFullPath(assets))!;
+        var root = SourceTree();
+        var assets = Path.Combine(root, "assets");
         var command = args.Length > 0 ? args[0] : "run";
         switch (command)
         {
@@ -36,6 +36,22 @@ public static class Program
                 Console.Error.WriteLine("usage: run [games] [verbose] [probe] | retune | play kind:seed ...");
                 return 2;
         }
+    }
+
+    /// <summary>
+    /// The checkout the tool is run in (the folder with Mirukanea.slnx, from the working folder up, else from the
+    /// program's own): the table it retunes and the docs it writes are the project's, not the copies in bin/.
+    /// </summary>
+    private static string SourceTree()
+    {
+        foreach (var start in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory })
+        {
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+            {
+                if (File.Exists(Path.Combine(d.FullName, "Mirukanea.slnx"))) return d.FullName;
+            }
+        }
+        return Path.GetDirectoryName(Path.GetFullPath(AssetFolder.Locate()))!;
     }
 
     private static int Run(string root, int games, bool verbose, bool probe)
