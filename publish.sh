@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds the release archives: a self-contained ReadyToRun build per platform with the assets beside it, named
-# with the version from Directory.Build.props.
+# Builds the release archives, named with the version from Directory.Build.props, each self-contained with the
+# assets beside the executable: Linux a native build (NativeAOT; needs clang and zlib's development files, which
+# tools/test-deps.sh installs), Windows and macOS ReadyToRun builds (no native compiler for other systems here).
 #   ./publish.sh                       all four platforms into out/
 #   ./publish.sh linux-x64             one platform
 #   ./publish.sh linux-x64 --out DIR   into DIR instead of out/ (options and platforms in any order)
@@ -26,7 +27,7 @@ while [ $# -gt 0 ]; do
       out=$(cd "${1#--out=}" && pwd)
       shift ;;
     -h|--help)
-      sed -n '2,9p' "$0" | sed 's/^# \{0,1\}//'
+      sed -n '2,10p' "$0" | sed 's/^# \{0,1\}//'
       exit 0 ;;
     -*) echo "publish.sh: unknown option $1" >&2; exit 2 ;;
     *) rids+=("$1"); shift ;;
@@ -49,10 +50,19 @@ for rid in "${rids[@]}"; do
     osx-*) bin="$stage/Mirukanea.app/Contents/MacOS" ;;
     *) bin="$stage" ;;
   esac
+  # Linux: one native executable, compiled ahead of time and trimmed, that starts sooner and holds less than the
+  # runtime with precompiled assemblies. The others keep ReadyToRun.
+  case "$rid" in
+    linux-*)
+      command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 \
+        || { echo "publish.sh: the native Linux build needs clang (or gcc) and zlib's development files: run tools/test-deps.sh" >&2; exit 1; }
+      compile=(-p:PublishAot=true -p:PublishReadyToRun=false) ;;
+    *) compile=(-p:PublishReadyToRun=true) ;;
+  esac
   # A build folder of its own per platform (--artifacts-path), so a release never mixes with the development
   # build, and releases for two platforms can be made at once.
   dotnet publish src/Mirukanea.Desktop -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none --artifacts-path "$root/out/build/$rid" -o "$bin" --nologo -v quiet
+    "${compile[@]}" -p:DebugType=none --artifacts-path "$root/out/build/$rid" -o "$bin" --nologo -v quiet
   [ -f "$bin/assets/scene/00_root.json" ] || { echo "publish.sh: the assets are missing from $bin" >&2; exit 1; }
   case "$rid" in
     linux-*)

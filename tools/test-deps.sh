@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # Installs the programs that some tests drive from outside the game (Debian or Ubuntu): an X server with a
 # window manager and input/screen tools for the tests through the real window system, strace for the kill
-# sweeps, and Wine for the Windows release. Quiet when everything is already there; never fails the caller:
+# sweeps, Wine for the Windows release, and clang with zlib's development files for the native Linux release. Quiet when everything is already there; never fails the caller:
 # without the programs those tests are skipped (unless MIRUKANEA_FULL_TESTS=1 requires them).
 set -uo pipefail
-packages=(xvfb openbox xdotool imagemagick x11-apps x11-utils xclip strace wine64 python3)
+packages=(xvfb openbox xdotool imagemagick x11-apps x11-utils xclip strace wine64 python3 clang zlib1g-dev)
 command -v dpkg-query >/dev/null 2>&1 || exit 0
 missing=()
 for p in "${packages[@]}"; do

@@ -11,7 +11,7 @@ namespace Mirukanea.Bench;
 /// </summary>
 public static partial class WholeProcess
 {
-    public static readonly string[] Commands = ["startup", "startup-release", "frame", "idle", "log-frame", "memory", "screens"];
+    public static readonly string[] Commands = ["startup", "frame", "idle", "log-frame", "memory", "screens"];
 
     public static int Run(string[] args)
     {
@@ -19,20 +19,7 @@ public static partial class WholeProcess
         switch (args[0])
         {
             case "startup":
-                var game = new List<double>();
-                var empty = new List<double>();
-                for (var i = 0; i < runs; i++)
-                {
-                    // Alternate, so drift of the machine affects both alike.
-                    empty.Add(TimeToFirstFrame(true));
-                    game.Add(TimeToFirstFrame(false));
-                }
-                var g = Median(game);
-                var e = Median(empty);
-                Console.WriteLine(FormattableString.Invariant($"startup: game {g:F0} ms, empty window {e:F0} ms (medians of {runs}); ratio {g / e:F2} (target <= 1.8)"));
-                return 0;
-            case "startup-release":
-                return StartupRelease(runs);
+                return Startup(runs);
             case "log-frame":
                 return LogFrame.Run(RunToMarker);
             case "memory":
@@ -51,46 +38,66 @@ public static partial class WholeProcess
         }
     }
 
-    // The published Linux build (./publish.sh linux-x64) against the development build and the same empty-window floor.
-    private static int StartupRelease(int runs)
+    /// <summary>
+    /// Start-up to the first presented home frame, in one run (medians, alternating): the development build
+    /// (./play.sh) against the JIT empty window, and the published Linux build, when there is a native one,
+    /// against its own empty window (native too; the goal) and against the JIT one.
+    /// </summary>
+    private static int Startup(int runs)
     {
-        var folder = FindRelease();
-        if (folder == null)
-        {
-            Console.Error.WriteLine("startup-release: no published build in out/stage; run ./publish.sh linux-x64 first");
-            return 1;
-        }
-        var executable = Path.Combine(folder, "Mirukanea.Desktop");
-        var empty = new List<double>();
+        var native = NativeRelease();
+        var load = Load();
+        var jitEmpty = new List<double>();
         var development = new List<double>();
-        var release = new List<double>();
+        var nativeEmpty = new List<double>();
+        var published = new List<double>();
         for (var i = 0; i < runs; i++)
         {
-            empty.Add(TimeToFirstFrame(true));
+            // Alternate, so drift of the machine affects all alike.
+            jitEmpty.Add(TimeToFirstFrame(true));
             development.Add(TimeToFirstFrame(false));
-            release.Add(TimeToFirstFrame(false, executable));
+            if (native == null) continue;
+            nativeEmpty.Add(TimeToFirstFrame(true, native));
+            published.Add(TimeToFirstFrame(false, native));
         }
-        var e = Median(empty);
+        var j = Median(jitEmpty);
         var d = Median(development);
-        var r = Median(release);
+        Console.WriteLine(FormattableString.Invariant($"startup (medians of {runs}; load {load} before, {Load()} after):"));
+        Console.WriteLine(FormattableString.Invariant($"  development build {d:F0} ms, JIT empty window {j:F0} ms; ratio {d / j:F2}"));
+        if (native == null)
+        {
+            Console.WriteLine("  published Linux build: none native in out/stage (run ./publish.sh linux-x64 first); not measured");
+            return 0;
+        }
+        var n = Median(nativeEmpty);
+        var p = Median(published);
         Console.WriteLine(FormattableString.Invariant(
-            $"startup ({Path.GetFileName(folder)}): release {r:F0} ms, development build {d:F0} ms, empty window {e:F0} ms (medians of {runs}); ratio release {r / e:F2}, development {d / e:F2}"));
+            $"  published build {p:F0} ms, its own (native) empty window {n:F0} ms; ratio {p / n:F2} (target <= 1.35), {p / j:F2} against the JIT empty window"));
         return 0;
     }
 
-    private static string? FindRelease()
+    /// <summary>
+    /// The executable of the newest native Linux build made by ./publish.sh linux-x64 (out/stage); null when there
+    /// is none, or when the one there is an older ReadyToRun build (it carries the runtime beside it).
+    /// </summary>
+    internal static string? NativeRelease()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var stage = Path.Combine(dir.FullName, "out", "stage");
             if (!Directory.Exists(stage)) continue;
-            return Directory.GetDirectories(stage, "Mirukanea-*-linux-x64")
+            var folder = Directory.GetDirectories(stage, "Mirukanea-*-linux-x64")
                 .Where(d => File.Exists(Path.Combine(d, "Mirukanea.Desktop")))
                 .OrderByDescending(Directory.GetLastWriteTimeUtc)
                 .FirstOrDefault();
+            return folder == null || File.Exists(Path.Combine(folder, "libcoreclr.so")) ? null : Path.Combine(folder, "Mirukanea.Desktop");
         }
         return null;
     }
+
+    /// <summary>The machine's load over the last minute (/proc/loadavg), to print beside every figure.</summary>
+    internal static string Load() =>
+        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 
     private static double Cpu(string line) => double.Parse(CpuPattern().Match(line).Groups[1].Value, CultureInfo.InvariantCulture);
 

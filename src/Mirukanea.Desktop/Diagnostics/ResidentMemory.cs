@@ -4,15 +4,17 @@ namespace Mirukanea.Desktop.Diagnostics;
 
 /// <summary>
 /// What the process holds in memory, as the system counts it: resident now, the most it was resident
-/// (VmHWM: the peak since start, start-up included) and the private pages it changed (its own data, where
-/// shared libraries' code is left out). Read from /proc on Linux; zeros elsewhere.
+/// (VmHWM: the peak since start, start-up included), the private pages it changed (its own data, where
+/// shared libraries' code is left out) and the proportional set (PSS: each shared page divided among the
+/// processes that map it, so two builds that share less or more with the system compare fairly). Read from
+/// /proc on Linux; zeros elsewhere.
 /// </summary>
-public readonly record struct ResidentMemory(long ResidentKiB, long PeakKiB, long PrivateDirtyKiB)
+public readonly record struct ResidentMemory(long ResidentKiB, long PeakKiB, long PrivateDirtyKiB, long ProportionalKiB)
 {
     public static ResidentMemory Read()
     {
         if (!OperatingSystem.IsLinux()) return default;
-        long rss = 0, peak = 0, dirty = 0;
+        long rss = 0, peak = 0, dirty = 0, pss = 0;
         foreach (var line in File.ReadLines("/proc/self/status"))
         {
             if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = KiB(line);
@@ -23,15 +25,17 @@ public readonly record struct ResidentMemory(long ResidentKiB, long PeakKiB, lon
             foreach (var line in File.ReadLines("/proc/self/smaps_rollup"))
             {
                 if (line.StartsWith("Private_Dirty:", StringComparison.Ordinal)) dirty = KiB(line);
+                else if (line.StartsWith("Pss:", StringComparison.Ordinal)) pss = KiB(line);
             }
         }
-        return new ResidentMemory(rss, peak, dirty);
+        return new ResidentMemory(rss, peak, dirty, pss);
     }
 
     /// <summary>
     /// Resident memory by kind of mapping, from /proc/self/smaps: the anonymous memory (the managed heap, the GL
     /// driver's textures and buffers, malloc's arenas, thread stacks), the main malloc heap, the GL driver's
-    /// code (llvmpipe and LLVM), .NET's code (assemblies, the runtime, JIT-compiled code) and other libraries.
+    /// code (llvmpipe and LLVM), .NET's code (assemblies, the runtime, JIT-compiled code; in the native build the
+    /// executable itself, which holds all three) and other libraries.
     /// As "name=KiB" fields, the managed heap's committed memory among them.
     /// </summary>
     public static string Split() => OperatingSystem.IsLinux()
@@ -51,7 +55,7 @@ public readonly record struct ResidentMemory(long ResidentKiB, long PeakKiB, lon
                 kind = name == "[heap]" ? 1
                     : name.Length == 0 || name.StartsWith('[') ? 0
                     : name.Contains("libLLVM", StringComparison.Ordinal) || name.Contains("_dri.so", StringComparison.Ordinal) || name.Contains("libgallium", StringComparison.Ordinal) ? 2
-                    : name.EndsWith(".dll", StringComparison.Ordinal) || name.Contains("doublemapper", StringComparison.Ordinal) || name.Contains("libcoreclr", StringComparison.Ordinal) || name.Contains("libclrjit", StringComparison.Ordinal) || name.Contains("/dotnet/", StringComparison.Ordinal) ? 3
+                    : name.EndsWith(".dll", StringComparison.Ordinal) || name.Contains("doublemapper", StringComparison.Ordinal) || name.Contains("libcoreclr", StringComparison.Ordinal) || name.Contains("libclrjit", StringComparison.Ordinal) || name.Contains("/dotnet/", StringComparison.Ordinal) || name.EndsWith("/Mirukanea.Desktop", StringComparison.Ordinal) ? 3
                     : 4;
                 continue;
             }
@@ -85,7 +89,7 @@ public readonly record struct ResidentMemory(long ResidentKiB, long PeakKiB, lon
         return long.Parse(end < 0 ? value : value[..end], NumberStyles.None, CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The fields of a benchmark line: rss-kib=... peak-kib=... dirty-kib=... plus the managed heap.</summary>
+    /// <summary>The fields of a benchmark line: rss-kib=... peak-kib=... dirty-kib=... pss-kib=... plus the managed heap.</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"rss-kib={ResidentKiB} peak-kib={PeakKiB} dirty-kib={PrivateDirtyKiB} managed-kib={GC.GetTotalMemory(false) >> 10} gc-committed-kib={GC.GetGCMemoryInfo().TotalCommittedBytes >> 10}");
+        $"rss-kib={ResidentKiB} peak-kib={PeakKiB} dirty-kib={PrivateDirtyKiB} pss-kib={ProportionalKiB} managed-kib={GC.GetTotalMemory(false) >> 10} gc-committed-kib={GC.GetGCMemoryInfo().TotalCommittedBytes >> 10}");
 }

@@ -15,6 +15,12 @@ public sealed class FocusNavigator(IScriptHost host)
     /// <summary>The return button every screen but home shows.</summary>
     public const string ReturnButton = "BTN_Quest/Button07";
 
+    /// <summary>The recruitment screen's admit button (入団), beside its draw button (募集, 再募集).</summary>
+    public const string AdmitButton = "BTN_Schedule/Button08";
+
+    // The main menu's number of the draw button on the recruitment screen (mode 5).
+    private const int DrawNumber = 19;
+
     // How long a shortcut waits for its target to slide into reach (the survey board's rows after its start).
     private const int PendingFrames = 180;
 
@@ -27,6 +33,8 @@ public sealed class FocusNavigator(IScriptHost host)
     private int pendingFrames;
     private bool refocus;
     private string? lastSurveyRow;
+    // Frames left for the candidate of a draw to slide in, after which the ring goes to the admit button.
+    private int admitAfterDraw;
 
     // What the ring could reach when the player last pressed something: on the next screen, what is new there
     // (its buttons, not the header that stays) is where the ring goes.
@@ -59,6 +67,9 @@ public sealed class FocusNavigator(IScriptHost host)
     public void Tapped(Element target)
     {
         if (SurveyRowOf(target) is { } row) lastSurveyRow = row.Name;
+        // A draw leaves the draw button where it was, now 再募集: with the ring kept on it, the Enter that was
+        // meant to admit the candidate would pay for another draw.
+        if (main.Shinkou_F == 5 && target.Button is { Controller: "LongPress_MENU", Number: DrawNumber, RowAction: null }) admitAfterDraw = PendingFrames;
     }
 
     public void Press(Control c)
@@ -147,9 +158,10 @@ public sealed class FocusNavigator(IScriptHost host)
             else if (Reachability.CanScrollTo(host.View, pendingTap, out var sv)) ScrollIntoView(pendingTap, sv);
             else if (--pendingFrames <= 0) pendingTap = null;
         }
+        var settled = Host.Tweens.RunningCount == 0;
+        if (admitAfterDraw > 0) FocusAdmitOnceSettled(settled);
         if (!RingShown) return;
         if (focus != null && !focus.ActiveInHierarchy) focus = null;
-        var settled = Host.Tweens.RunningCount == 0;
         if (refocus || (settled && !IsReachable(focus)))
         {
             var near = refocus ? Nearest(lastFocusAt) : Arrived();
@@ -171,6 +183,22 @@ public sealed class FocusNavigator(IScriptHost host)
                 Changed = true;
             }
         }
+    }
+
+    // After a draw the ring takes the admit button once the candidate has come in (also while it is hidden: the
+    // next key shows it there). A draw that brought no candidate leaves the ring where it was.
+    private void FocusAdmitOnceSettled(bool settled)
+    {
+        if (!settled)
+        {
+            admitAfterDraw--;
+            return;
+        }
+        admitAfterDraw = 0;
+        if (Host.Scene.TryFind(AdmitButton) is not { } admit || !host.CanTap(admit, out _, out _)) return;
+        focus = admit;
+        lastFocusAt = Centre(admit);
+        Changed = true;
     }
 
     /// <summary>Where the ring is drawn (canvas units), when it is shown on an element that is on screen.</summary>

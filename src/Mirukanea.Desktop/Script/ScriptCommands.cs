@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Microsoft.Xna.Framework;
+using Mirukanea.Desktop.Files;
 using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Platform;
@@ -19,16 +20,16 @@ public static class ScriptCommands
     [
         new("tap", 1, 1, Holds, Tap),
         new("press", 2, 2, l => IsInteger(l.Args[1]) ? null : $"press: \"{l.Args[1]}\" is not a button number", Press),
-        new("hold", 2, 2, l => IsSeconds(l.Args[1]) ? null : $"hold: \"{l.Args[1]}\" is not a number of seconds", Hold),
+        new("hold", 2, 2, l => CheckSeconds("hold", l.Args[1]), Hold),
         new("scroll", 2, 2, l => IsDistance(l.Args[1]) ? null : $"scroll: \"{l.Args[1]}\" is not a distance (a finite number)", Scroll),
         new("type", 0, Many, Holds, Type, TextFromFirstArgument: true),
         new("key", 1, 2, CheckKey, Key),
         new("pad", 1, 2, CheckPad, Pad),
-        new("wait", 1, 1, l => IsSeconds(l.Args[0]) ? null : $"wait: \"{l.Args[0]}\" is not a number of seconds", s => Frames(Seconds(s.Args[0]))),
-        new("player", 1, 1, l => IsSeconds(l.Args[0]) ? null : $"player: \"{l.Args[0]}\" is not a number of seconds", Player),
+        new("wait", 1, 1, l => CheckSeconds("wait", l.Args[0]), s => Frames(Seconds(s.Args[0]))),
+        new("player", 1, 1, l => CheckSeconds("player", l.Args[0]), Player),
         new("expect", 1, Many, Holds, Expect),
         new("expect-match", 1, Many, CheckRegex, ExpectMatch),
-        new("screenshot", 1, 1, Holds, Screenshot),
+        new("screenshot", 1, 1, l => ScreenshotFile.Refusal(l.Args[0]) is { } why ? "screenshot: " + why : null, Screenshot),
         new("dump", 1, 1, Holds, Dump),
         new("quit", 0, 0, Holds, s => s.Runner.Quit(s.Host)),
     ];
@@ -48,6 +49,18 @@ public static class ScriptCommands
 
     private static bool IsSeconds(string s) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && float.IsFinite(v);
+
+    /// <summary>
+    /// The longest a line may let pass, in seconds (of game time; of the wall clock for <c>player</c>). The longest
+    /// any script needs is a minute; a figure past this is a slip (<c>wait 100000000</c> would hold the window for
+    /// years of frames) and is refused before anything runs.
+    /// </summary>
+    public const int LongestSeconds = 600;
+
+    private static string? CheckSeconds(string command, string s) =>
+        !IsSeconds(s) ? $"{command}: \"{s}\" is not a number of seconds"
+        : Seconds(s) > LongestSeconds ? $"{command}: {s} seconds is longer than a line may last (at most {LongestSeconds})"
+        : null;
 
     private static float Seconds(string checkedSeconds) => float.Parse(checkedSeconds, NumberStyles.Float, CultureInfo.InvariantCulture);
 
@@ -127,12 +140,12 @@ public static class ScriptCommands
 
     private static string? CheckKey(ScriptLine l) =>
         !KeyBindings.TryParse(l.Args[0], out _, out _, out _) ? $"key: \"{l.Args[0]}\" is not a key the game uses ({KeyBindings.Names})"
-        : l.Args.Length == 2 && !IsSeconds(l.Args[1]) ? $"key: \"{l.Args[1]}\" is not a number of seconds"
+        : l.Args.Length == 2 ? CheckSeconds("key", l.Args[1])
         : null;
 
     private static string? CheckPad(ScriptLine l) =>
         l.Args[0] is not ("connect" or "disconnect") && !VirtualGamepad.TryParse(l.Args[0], out _) ? $"pad: \"{l.Args[0]}\" is not a pad button ({VirtualGamepad.Names}, connect, disconnect)"
-        : l.Args.Length == 2 && !IsSeconds(l.Args[1]) ? $"pad: \"{l.Args[1]}\" is not a number of seconds"
+        : l.Args.Length == 2 ? CheckSeconds("pad", l.Args[1])
         : null;
 
     // The key goes down, stays down one frame (or the seconds given) and comes up, through the key bindings.

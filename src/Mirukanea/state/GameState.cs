@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 
@@ -9,7 +10,10 @@ namespace Mirukanea;
 /// design; this is what lets tests, the balance simulator and a second run in one process start clean. A
 /// readonly field cannot be set again, so a collection it holds (the controllers' table, the pending log) gets
 /// its first contents back in place.
+/// It finds the fields by reflection over the whole assembly, which a trimmed native build cannot promise, and
+/// says so to every caller: only tests and tools call it, never the game, so the native build leaves it out.
 /// </summary>
+[RequiresUnreferencedCode("Finds the game's static fields by reflection: for tests and tools, not for the trimmed game.")]
 public static class GameState
 {
     private static List<(FieldInfo Field, object? Value)>? initial;

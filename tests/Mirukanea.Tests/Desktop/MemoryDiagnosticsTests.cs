@@ -66,6 +66,8 @@ public sealed class MemoryDiagnosticsTests
             "Rss:                 700 kB",
             "7f0020200000-7f0020300000 r-xp 00000000 00:01 7                          /memfd:doublemapper (deleted)",
             "Rss:                  60 kB",
+            "5600a0000000-5600a0800000 r-xp 00000000 08:01 77                         /opt/Mirukanea-0.1.0-linux-x64/Mirukanea.Desktop",
+            "Rss:                5000 kB",
             "7f0030000000-7f0030100000 r-xp 00000000 08:01 55                         /lib/x86_64-linux-gnu/libc.so.6",
             "Rss:                  40 kB",
             "7ffc00000000-7ffc00021000 rw-p 00000000 00:00 0                          [stack]",
@@ -74,7 +76,7 @@ public sealed class MemoryDiagnosticsTests
         ];
 
         Assert.Equal(
-            "anonymous-kib=16400 malloc-heap-kib=3000 gl-driver-code-kib=700 dotnet-code-kib=760 other-libraries-kib=40",
+            "anonymous-kib=16400 malloc-heap-kib=3000 gl-driver-code-kib=700 dotnet-code-kib=5760 other-libraries-kib=40",
             ResidentMemory.SplitOf(smaps));
     }
 }

@@ -29,6 +29,16 @@ public sealed class ScriptFormatTests
     [InlineData("scroll List -Infinity", "scroll: \"-Infinity\" is not a distance")]
     [InlineData("scroll List 1e39", "scroll: \"1e39\" is not a distance")]
     [InlineData("jump", "unknown command \"jump\"")]
+    [InlineData("wait 100000000", "wait: 100000000 seconds is longer than a line may last (at most 600)")]
+    [InlineData("wait 600.5", "wait: 600.5 seconds is longer than a line may last")]
+    [InlineData("hold BTN_Go 1e12", "hold: 1e12 seconds is longer than a line may last")]
+    [InlineData("player 86400", "player: 86400 seconds is longer than a line may last")]
+    [InlineData("key Enter 3600", "key: 3600 seconds is longer than a line may last")]
+    [InlineData("pad A 1e30", "pad: 1e30 seconds is longer than a line may last")]
+    [InlineData("screenshot /dev/null", "screenshot: /dev/null is a device, a pipe or a socket, not a file a picture can be written to")]
+    [InlineData("screenshot /tmp", "screenshot: /tmp is a folder, not a file")]
+    [InlineData("screenshot /tmp/shots/", "screenshot: /tmp/shots/ names a folder, not a file")]
+    [InlineData("screenshot \"\"", "screenshot: no file name given")]
     public void A_malformed_line_is_refused_with_its_line_number(string line, string message)
     {
         var file = Path.GetTempFileName();
@@ -37,6 +47,23 @@ public sealed class ScriptFormatTests
             File.WriteAllText(file, "# a comment\n\nwait 0.5\n" + line + "\n");
             Assert.Null(ScriptRunner.Load(file, out var error));
             Assert.StartsWith($"{file}:4: {message}", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void The_longest_lines_allowed_are_read()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "wait 600\nhold BTN_Go 600\nplayer 600\nkey Enter 600\npad A 600\nscreenshot " + file + "\n");
+            var script = ScriptRunner.Load(file, out var error);
+            Assert.True(script != null, error);
+            Assert.Equal(6, script.Commands.Count);
         }
         finally
         {

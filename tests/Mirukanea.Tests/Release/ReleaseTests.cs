@@ -69,6 +69,68 @@ public sealed class ReleaseTests(PublishedLinuxBuild release) : IClassFixture<Pu
         Assert.True(File.GetUnixFileMode(Path.Combine(folder, "install.sh")).HasFlag(UnixFileMode.UserExecute), "install.sh is not executable");
     }
 
+    [LinuxReleaseFact]
+    public void The_linux_archive_is_one_native_executable_with_no_runtime_or_assemblies_beside_it()
+    {
+        Assert.True(release.PublishExitCode == 0, release.PublishLog);
+        var files = Directory.GetFiles(release.GameFolder).Select(Path.GetFileName).ToList();
+        // A ReadyToRun build carries the runtime (libcoreclr.so, the JIT) and the game's assemblies; the native one neither.
+        Assert.DoesNotContain(files, f => f!.EndsWith(".dll", StringComparison.Ordinal));
+        Assert.DoesNotContain("libcoreclr.so", files);
+        Assert.DoesNotContain("libclrjit.so", files);
+        Assert.Contains("Mirukanea.Desktop", files);
+    }
+
+    // The free first member joins and leads the party (every press plays an effect, so the audio device is probed),
+    // every return home saves; then the saved guild opens again, read back from the store.
+    private const string SavedGuildScript = """
+        wait 0.1
+        expect UI/Money/Text 650 Ｇ
+        press LongPress_MENU 11
+        wait 0.5
+        expect GuildInfo/Text_02 1 人
+        quit
+        """;
+
+    [LinuxReleaseFact]
+    public void The_native_build_plays_with_sound_saves_and_opens_its_save_again()
+    {
+        Assert.True(release.PublishExitCode == 0, release.PublishLog);
+        var data = Path.Combine(release.Root, "played-data");
+        var play = Path.Combine(release.Root, "recruit.script");
+        File.WriteAllText(play, WindowScripts.Text("recruit-and-appoint") + "\nquit\n");
+
+        var (code, output) = release.Run(new Dictionary<string, string?>(), "--data-dir", data, "--script", play, "--seed", "1");
+
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain(Directory.GetFiles(data), f => Path.GetFileName(f).StartsWith("crash-", StringComparison.Ordinal));
+        // The store was closed on the way out: no write-ahead log is left beside it.
+        Assert.False(File.Exists(Path.Combine(data, "prefs.db-wal")), "the store was not closed: " + output);
+        var reopen = Path.Combine(release.Root, "reopen.script");
+        File.WriteAllText(reopen, SavedGuildScript);
+        var (reopened, reopenedOutput) = release.Run(new Dictionary<string, string?>(), "--data-dir", data, "--script", reopen);
+        Assert.True(reopened == 0, reopenedOutput);
+    }
+
+    [LinuxReleaseFact]
+    public void The_native_build_keeps_a_damaged_save_aside_and_starts_again()
+    {
+        Assert.True(release.PublishExitCode == 0, release.PublishLog);
+        var data = Path.Combine(release.Root, "damaged-data");
+        Directory.CreateDirectory(data);
+        var damaged = new byte[8192];
+        new Random(3).NextBytes(damaged);
+        File.WriteAllBytes(Path.Combine(data, "prefs.db"), damaged);
+        var script = Path.Combine(release.Root, "after-damage.script");
+        File.WriteAllText(script, "wait 0.1\nexpect UI/Money/Text 650 Ｇ\nquit\n");
+
+        var (code, output) = release.Run(new Dictionary<string, string?>(), "--data-dir", data, "--script", script, "--seed", "1");
+
+        Assert.True(code == 0, output);
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(data, "prefs.db.damaged-1")));
+        Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "the new game was not saved: " + output);
+    }
+
     private static readonly int[] IconSizes = [16, 32, 48, 64, 128, 256, 512];
 }
 

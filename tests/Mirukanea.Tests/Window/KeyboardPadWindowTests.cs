@@ -41,6 +41,50 @@ public sealed class KeyboardPadWindowTests
         Assert.Contains("the pad was pulled out", output, StringComparison.Ordinal);
     }
 
+    // A guild with money for draws: a paid draw, then the same key again, which must admit the candidate; then a
+    // second draw on 再募集 (the ring moved there by hand), and the same key again admits that candidate too.
+    [Theory]
+    [InlineData("key 5", "key Enter", "key Right")]
+    // The pad's first press shows the ring on recruitment (bottom middle), the second taps it; the second visit
+    // opens with the keyboard's 5, as a player may mix them.
+    [InlineData("pad connect\npad A\npad A", "pad A", "pad DPadRight")]
+    public void After_a_paid_draw_the_ring_is_on_admit_so_the_next_press_admits(string openRecruitment, string activate, string toRedraw)
+    {
+        using var game = new GameProcess();
+        using (var store = Mirukanea.Desktop.Store.SqliteStore.Open(game.DataDir))
+        {
+            Support.PlantedGuild.Write(store);
+            store.Flush();
+        }
+        var script = game.WriteScript($"""
+            wait 0.2
+            {openRecruitment}
+            wait 0.8
+            expect-match Main_Board_Text Ｇ支払ってギルドメンバーを募集しますか？
+            {activate}
+            wait 0.8
+            expect-match Main_Board_Text さんを入団させますか？
+            {activate}
+            wait 0.8
+            expect-match Main_Board_Text さんが新たに入団しました！
+            key Escape
+            wait 0.8
+            key 5
+            wait 0.8
+            {activate}
+            wait 0.8
+            {toRedraw}
+            {activate}
+            wait 0.8
+            expect-match Main_Board_Text さんを入団させますか？
+            {activate}
+            wait 0.8
+            expect-match Main_Board_Text さんが新たに入団しました！
+            """);
+        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script, "--seed", "3");
+        Assert.True(code == 0, output);
+    }
+
     // A new guild's first member on the training card, the ring on its attack raise (where the card puts it).
     private const string TrainingCard = """
         wait 0.2
@@ -103,11 +147,11 @@ public sealed class KeyboardPadWindowTests
             Thread.Sleep(2000);
             Assert.Equal(0, XDesktop.Count(x.Grab(), RingR, RingG, RingB));
 
-            // Recruit the free first member, admit, return.
+            // Recruit the free first member, admit (the ring went to admit after the draw), return.
             x.Keys(1.2, "5");
             Assert.True(XDesktop.Count(x.Grab(), RingR, RingG, RingB) > 100, "a key shows the focus ring");
             x.Keys(1.2, "Return");
-            x.Keys(1.2, "Left", "Return");
+            x.Keys(1.2, "Return");
             x.Keys(1.2, "Escape");
             // Appoint the party leader.
             x.Keys(1.2, "6");

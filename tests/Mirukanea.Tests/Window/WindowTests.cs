@@ -60,6 +60,22 @@ public sealed class WindowTests
         Assert.Contains(":2: unknown command \"jump\"", output, StringComparison.Ordinal);
     }
 
+    // Lines that would hold the window for years, or write a picture into a device, stop the run before it starts.
+    [Theory]
+    [InlineData("wait 100000000", "wait: 100000000 seconds is longer than a line may last")]
+    [InlineData("hold BTN_Go 1e12", "hold: 1e12 seconds is longer than a line may last")]
+    [InlineData("screenshot /dev/null", "screenshot: /dev/null is a device, a pipe or a socket")]
+    public void A_line_that_cannot_end_well_is_refused_before_the_run(string line, string message)
+    {
+        using var game = new GameProcess();
+        var script = game.WriteScript("wait 0.1\n" + line + "\n");
+
+        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script);
+
+        Assert.True(code == 2, output);
+        Assert.Contains(":2: " + message, output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("scene/99_broken.json", """{ "parent": "MASK", "elements": [ { "name": "Broken", "children": [ { "name": "Part", "x": "left" } ] } ] }""",
         "99_broken.json|MASK/Broken/Part|\"x\" must be a number")]
