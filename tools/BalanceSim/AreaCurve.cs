@@ -6,9 +6,8 @@ namespace Mirukanea.BalanceSim;
 /// <summary>
 /// The monsters' stats by area, redrawn from how the kinds of player actually fared. The planner, who plays as
 /// the game suggests, sets the pace: the areas he cleared around the week his schedule sets for an area say how
-/// strong a monster he can beat by then. Every other kind has a looser schedule of its own (the planner's,
-/// stretched); where a kind would fall behind it, the area follows that kind instead, so the table holds for
-/// the slowest of them too.
+/// strong a monster he can beat by then. Every other kind has a looser schedule of its own; where a kind would
+/// fall behind it, the area follows that kind instead, so the table holds for the slowest of them too.
 /// </summary>
 internal static class AreaCurve
 {
@@ -25,12 +24,23 @@ internal static class AreaCurve
         return w;
     }
 
-    /// <summary>How far each kind's schedule stretches the planner's: the naive player may take up to 39 years (inside the 40 with room for a slow game), the others a third longer than the planner.</summary>
-    internal static double Stretch(string kind) => kind switch
+    /// <summary>
+    /// The naive player may take up to 38.5 years on average for the last area: inside the 40, with room for his
+    /// slowest game, which runs some 0.7 years past his mean.
+    /// </summary>
+    internal const double NaiveYears = 38.5;
+
+    /// <summary>
+    /// The week by which the kind should have cleared area index L. The naive player, whom the planner leaves
+    /// further behind the further he gets, is given an even pace to the last area in <see cref="NaiveYears"/>,
+    /// so that where he sets the table he is never held long at one area nor hurried at the end; the keeper and
+    /// the yearly player, the planner's schedule stretched by a third.
+    /// </summary>
+    internal static double Schedule(string kind, int L) => kind switch
     {
-        "planner" => 1,
-        "naive" => 39 * 48 / Week(Player.Areas - 1),
-        _ => 4 / 3.0,
+        "planner" => Week(L),
+        "naive" => Week(0) + (((NaiveYears * 48) - Week(0)) * L / (Player.Areas - 1)),
+        _ => Week(L) * 4 / 3,
     };
 
     /// <summary>Each kind's mean week of first clear by area (0-based); NaN where a game of the kind never cleared it.</summary>
@@ -59,14 +69,14 @@ internal static class AreaCurve
         // Only the unbroken run of areas a kind cleared in every game says anything; beyond it the growth is carried on.
         var kinds = MeanWeeks(balanceCsv)
             .Where(k => k.Key is "planner" or "naive" or "keeper" or "yearly")
-            .Select(k => (Stretch: Stretch(k.Key), Weeks: k.Value.TakeWhile(w => !double.IsNaN(w)).Select((w, a) => (Area: a, Week: w)).ToList()))
+            .Select(k => (Kind: k.Key, Weeks: k.Value.TakeWhile(w => !double.IsNaN(w)).Select((w, a) => (Area: a, Week: w)).ToList()))
             .ToList();
         var sb = new StringBuilder();
         (long Hp, long Atk, long Def) previous = (0, 0, 0);
         for (var L = 0; L < rows.Length; L++)
         {
             var old = Stats(L);
-            var candidates = L == 0 ? [] : kinds.Where(k => k.Weeks.Count >= 2).Select(k => Ready(k.Weeks, Week(L) * k.Stretch, Stats)).ToList();
+            var candidates = L == 0 ? [] : kinds.Where(k => k.Weeks.Count >= 2).Select(k => Ready(k.Weeks, Schedule(k.Kind, L), Stats)).ToList();
             var ready = candidates.Count == 0 ? old : candidates.MinBy(c => c.Sum())!;
             var mix = old.Select((v, i) => Math.Exp((v + ready[i]) / 2)).ToArray();
             var m = ((long)Math.Round(mix[0]), (long)Math.Round(mix[1]), (long)Math.Round(mix[2]));

@@ -29,7 +29,7 @@ internal static class Chart
 
         var maxHours = kinds.SelectMany(k => k.Games).SelectMany(g => g.Hours(true)).Where(h => !double.IsNaN(h)).DefaultIfEmpty(1).Max();
         DrawPanel(c, Panel, kinds, Math.Ceiling(maxHours), "hours of play",
-            $"Real time until then: {RealTime.TapSecondsHigh} s a tap, {RealTime.ReadSecondsHigh} s a survey's result (dashed mean: {RealTime.TapSecondsLow} s, {RealTime.ReadSecondsLow} s)",
+            $"Real time until then at {RealTime.TapSecondsHigh} s a tap and {RealTime.ReadSecondsHigh} s a survey's result (dashed: the mean at {RealTime.TapSecondsLow} s and {RealTime.ReadSecondsLow} s)",
             g => g.Hours(true), k => k.MeanHoursHigh, k => k.MeanHoursLow);
 
         using var data = surface.Snapshot().Encode(SKEncodedImageFormat.Png, 90);
