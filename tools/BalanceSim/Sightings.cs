@@ -33,8 +33,6 @@ internal sealed class Sightings
 
     private readonly SortedDictionary<int, Sums> seen = [];
 
-    public bool Seen(int area) => seen.TryGetValue(area, out var s) && (s.AtkN > 0 || s.DefN > 0 || s.HpN > 0 || s.HpFloor > 0);
-
     /// <summary>Takes in the log of one survey at the area (0-based) with these fighters.</summary>
     public void Read(int area, string log, IReadOnlyList<Fighter> party)
     {

@@ -149,12 +149,20 @@ public class BalanceBookkeepingTests
     }
 
     [Fact]
-    public void The_planner_s_schedule_opens_fast_and_then_never_speeds_up()
+    public void The_schedules_open_fast_never_speed_up_and_give_every_kind_at_least_the_planner_s_time()
     {
         Assert.InRange(AreaCurve.Week(0), 1, Summary.FirstAreaWeeks);
         var steps = Enumerable.Range(25, Player.Areas - 25).Select(L => AreaCurve.Week(L) - AreaCurve.Week(L - 1)).ToList();
         Assert.All(steps.Zip(steps.Skip(1)), p => Assert.True(p.Second >= p.First));
         Assert.InRange(AreaCurve.Week(Player.Areas - 1) / 48, Summary.PlannerYearsLow, Summary.PlannerYearsHigh);
-        Assert.True(AreaCurve.Week(Player.Areas - 1) * AreaCurve.Stretch("naive") <= Summary.LastAreaWeeks);
+        foreach (var kind in Kind.All)
+        {
+            var schedule = Enumerable.Range(0, Player.Areas).Select(L => AreaCurve.Schedule(kind.Name, L)).ToList();
+            Assert.True(schedule[^1] <= Summary.LastAreaWeeks, kind.Name);
+            for (var L = 1; L < Player.Areas; L++)
+            {
+                Assert.True(schedule[L] > schedule[L - 1] && schedule[L] >= AreaCurve.Week(L), $"{kind.Name} at area {L + 1}");
+            }
+        }
     }
 }
