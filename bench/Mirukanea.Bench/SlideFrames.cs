@@ -7,11 +7,15 @@ namespace Mirukanea.Bench;
 /// <summary>
 /// The frames of every slide in docs/screens.script, per screen (the script's commented sections): the game
 /// times each frame drawn while something slides (--bench slides), with its draw calls; this groups them by
-/// the section of the script line that was running. Targets: p99 at most 2 ms and at most 10 draw calls.
+/// the section of the script line that was running. A frame in which a panel was prepared before its slide
+/// (its pictures, page, layouts and glyphs made ready: the pause of a screen's first opening) is counted apart
+/// from the slide's own frames. Targets: slide frames p99 at most 2 ms, the pause at most 50 ms, at most 10
+/// draw calls.
 /// </summary>
 public static partial class SlideFrames
 {
     private const double TargetP99Us = 2000;
+    private const double TargetPauseUs = 50_000;
     private const int TargetDraws = 10;
 
     public static int Run(int runs)
@@ -20,10 +24,13 @@ public static partial class SlideFrames
         var sections = Sections(File.ReadAllLines(ScreensScript()));
         var frames = new Dictionary<string, List<(double Us, int Draws)>>();
         var p99s = new Dictionary<string, List<double>>();
+        var pauses = new Dictionary<string, List<double>>();
+        var load = WholeProcess.Load();
         for (var i = 0; i < runs; i++)
         {
             var (_, kept) = WholeProcess.RunCollecting(false, "slides", "bench slides end", l => l.StartsWith("bench slide ", StringComparison.Ordinal), ["--seed", "7", "--script", script]);
             var run = new Dictionary<string, List<(double Us, int Draws)>>();
+            var runPauses = new Dictionary<string, double>();
             foreach (var line in kept)
             {
                 var m = Slide().Match(line);
@@ -31,24 +38,31 @@ public static partial class SlideFrames
                 var section = n > 0 && n <= sections.Length ? sections[n - 1] : "(before the script)";
                 var us = double.Parse(m.Groups["us"].Value, CultureInfo.InvariantCulture);
                 var draws = int.Parse(m.Groups["draws"].Value, CultureInfo.InvariantCulture);
+                if (m.Groups["prepared"].Success && m.Groups["prepared"].Value != "0")
+                {
+                    runPauses[section] = Math.Max(runPauses.GetValueOrDefault(section), us);
+                    continue;
+                }
                 Add(run, section, (us, draws));
                 Add(frames, section, (us, draws));
             }
             foreach (var (section, list) in run) Add(p99s, section, Percentile([.. list.Select(f => f.Us)], 99));
+            foreach (var (section, us) in runPauses) Add(pauses, section, us);
         }
         File.Delete(script);
         var failed = false;
-        Console.WriteLine(FormattableString.Invariant($"slide frames of docs/screens.script ({runs} run(s); update and drawing, swap excluded; p99 the median of the runs'):"));
+        Console.WriteLine(FormattableString.Invariant($"slide frames of docs/screens.script ({runs} run(s), load {load} before, {WholeProcess.Load()} after; update and drawing, swap excluded; p99 and the pause the median of the runs'):"));
         foreach (var (section, list) in frames)
         {
             var p99 = WholeProcess.Median(p99s[section]);
+            var pause = pauses.TryGetValue(section, out var p) ? WholeProcess.Median(p) : 0;
             var draws = list.Max(f => f.Draws);
-            var ok = p99 <= TargetP99Us && draws <= TargetDraws;
+            var ok = p99 <= TargetP99Us && draws <= TargetDraws && pause <= TargetPauseUs;
             failed |= !ok;
             Console.WriteLine(FormattableString.Invariant(
-                $"  {section,-40} {list.Count / runs,4} frames  p50 {Percentile([.. list.Select(f => f.Us)], 50),6:F0} us  p99 {p99,6:F0} us  max {list.Max(f => f.Us),6:F0} us  draws <= {draws,2}{(ok ? "" : "  OVER TARGET")}"));
+                $"  {section,-40} {list.Count / runs,4} frames  p50 {Percentile([.. list.Select(f => f.Us)], 50),6:F0} us  p99 {p99,6:F0} us  max {list.Max(f => f.Us),6:F0} us  pause {pause,6:F0} us  draws <= {draws,2}{(ok ? "" : "  OVER TARGET")}"));
         }
-        Console.WriteLine(FormattableString.Invariant($"targets: p99 <= {TargetP99Us:F0} us, <= {TargetDraws} draw calls in every screen"));
+        Console.WriteLine(FormattableString.Invariant($"targets: slide frames p99 <= {TargetP99Us:F0} us, the pause before a slide <= {TargetPauseUs:F0} us, <= {TargetDraws} draw calls in every screen"));
         return failed ? 1 : 0;
     }
 
@@ -99,6 +113,6 @@ public static partial class SlideFrames
         return copy;
     }
 
-    [GeneratedRegex(@"^bench slide line=(?<line>\d+) us=(?<us>\d+) draws=(?<draws>\d+) pictures=(?<pictures>\d+) layouts=(?<layouts>\d+) collections=(?<collections>\d+) jit-us=(?<jit>\d+)$")]
+    [GeneratedRegex(@"^bench slide line=(?<line>\d+) us=(?<us>\d+) draws=(?<draws>\d+) pictures=(?<pictures>\d+) layouts=(?<layouts>\d+) collections=(?<collections>\d+) jit-us=(?<jit>\d+)( prepared=(?<prepared>\d+))?$")]
     private static partial Regex Slide();
 }

@@ -41,7 +41,7 @@ public static class FlipRun
             {
                 GameState.Reset();
                 using var store = SqliteStore.Open(folder);
-                Host.UseStore(store);
+                Host.Use(Host.Installed with { Store = store });
                 main.load();
                 var loaded = SaveFixture.Snapshot();
                 if (SaveFixture.FirstDifference(current, loaded) == null && store.Recovery is StoreRecovery.None or StoreRecovery.Current)

@@ -96,7 +96,7 @@ public static class KillRun
             if (!store.HasKey(key.Key)) return $"the key {key.Key} is missing";
         }
         GameState.Reset();
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         main.load();
         if (main.start_F != 1) return "the game would start a new game";
         var wrong = SaveFixture.FirstDifference(SaveFixture.Expected(generation), SaveFixture.Snapshot());

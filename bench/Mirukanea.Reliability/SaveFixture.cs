@@ -51,7 +51,7 @@ public static class SaveFixture
     /// <summary>Saves 1 and 2 into the store through the game's own save point.</summary>
     public static void SaveTwice(SqliteStore store)
     {
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         Fill(1);
         main.save();
         Fill(2);
@@ -71,7 +71,7 @@ public static class SaveFixture
     {
         GameState.Reset();
         var store = SqliteStore.Open(folder);
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         main.load();
         return store;
     }

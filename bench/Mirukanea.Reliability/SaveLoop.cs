@@ -13,7 +13,7 @@ public static class SaveLoop
     {
         GameState.Reset();
         using var store = SqliteStore.Open(folder);
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         main.load();
         Console.Out.WriteLine("ready " + store.Generation);
         while (true)
@@ -34,7 +34,7 @@ public static class SaveLoop
         Mirukanea.Desktop.CrashReport.CrashReporter.Install(folder);
         GameState.Reset();
         var store = SqliteStore.Open(folder);
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         SaveFixture.Fill(1);
         main.save();
         SaveFixture.Fill(2);

@@ -25,7 +25,15 @@ public static class Soak
         GameState.Reset();
         var store = new CountingStore();
         var services = new NullServices();
-        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), store, new SeededRandomSource(seed), new FolderResources(assets), services, services, new HouseAdNetwork());
+        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new HostServices
+        {
+            Store = store,
+            Random = new SeededRandomSource(seed),
+            Resources = new FolderResources(assets),
+            Services = services,
+            Music = services,
+            Ads = new HouseAdNetwork(),
+        });
         var random = new Random(seed);
         var breaks = new List<string>();
         var screens = new Dictionary<string, int>(StringComparer.Ordinal);

@@ -119,7 +119,7 @@ public static partial class SyscallKillRun
         GameState.Reset();
         using (var store = SqliteStore.Open(folder))
         {
-            Host.UseStore(store);
+            Host.Use(Host.Installed with { Store = store });
             main.load();
             if (step != "recover")
             {

@@ -26,11 +26,12 @@ public static class DesktopApp
     {
         // Before the window, the GL driver and the picture decoders allocate anything.
         NativeHeap.FixThreshold();
-        var options = Options.Parse(args, out var error);
+        var options = Options.Parse(args, out var error, CommandLineBytes.Read(args));
         if (error != null)
         {
             // One line, so that a launcher or a log shows the whole reason.
             Console.Error.WriteLine($"Mirukanea: {error} ({Options.Usage})");
+            if (!args.Contains("--script")) ShowRefusal(error);
             return ExitBadArguments;
         }
         // The window that runs owns the probe and closes it.
@@ -54,7 +55,8 @@ public static class DesktopApp
         }
 
         var dataFolder = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        if (DataFolder.Prepare(dataFolder) is { } folderError) return CannotStart(folderError);
+        var scripted = script != null;
+        if (DataFolder.Prepare(dataFolder) is { } folderError) return CannotStart(folderError, scripted);
         // From here on, a crash leaves a report in the data folder and the player is told where it is.
         CrashReporter.Install(dataFolder, t => Console.Error.WriteLine(t));
 
@@ -92,13 +94,21 @@ public static class DesktopApp
             {
                 var scene = SceneFolder.Load(Path.Combine(assets, "scene"));
                 // Decoding the scene's pictures is most of the first frame's work; it runs beside the rest.
-                PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), ScenePictures(scene));
+                PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), PrefetchOrder.Of(scene));
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
                 // A save that had to move to a new file (its old one damaged) is told like a recovery at start.
                 store.Tell = SaveStatus.Tell;
-                Host.Install(scene, store, new SeededRandomSource(seed), new FolderResources(assets), services, player, new HouseAdNetwork());
-                Host.UseSound(effects);
+                Host.Install(scene, new HostServices
+                {
+                    Store = store,
+                    Random = new SeededRandomSource(seed),
+                    Resources = new FolderResources(assets),
+                    Services = services,
+                    Music = player,
+                    Sound = effects,
+                    Ads = new HouseAdNetwork(),
+                });
                 // The text tables are read again whenever a screen needs them; a broken one stops start-up
                 // here, naming its file, row and field, rather than in the middle of play.
                 EquipmentNames.Validate();
@@ -131,40 +141,36 @@ public static class DesktopApp
         }
         catch (AssetException e)
         {
-            return CannotStart(e.Message);
+            return CannotStart(e.Message, scripted);
         }
         catch (AggregateException e) when (e.InnerException is StoreInUseException inUse)
         {
-            return AlreadyRunning(inUse, script != null);
+            return AlreadyRunning(inUse, scripted);
         }
         catch (StoreInUseException e)
         {
-            return AlreadyRunning(e, script != null);
+            return AlreadyRunning(e, scripted);
         }
         catch (AggregateException e) when (e.InnerException is AssetException or DataFolderException)
         {
-            return CannotStart(e.InnerException.Message);
+            return CannotStart(e.InnerException.Message, scripted);
         }
         catch (DataFolderException e)
         {
-            return CannotStart(e.Message);
+            return CannotStart(e.Message, scripted);
         }
         catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
         {
             var hint = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? " (there is no display: SDL_VIDEODRIVER=offscreen draws without one)"
                 : "";
-            return CannotStart($"no window with OpenGL could be opened: {e.Message}{hint}");
+            return CannotStart($"no window with OpenGL could be opened: {e.Message}{hint}", scripted);
         }
         finally
         {
             closing.Run();
         }
     }
-
-    /// <summary>Every picture the scene names (the home screen's, and those that services switch on at start).</summary>
-    private static IEnumerable<string> ScenePictures(Scene scene) =>
-        scene.Root.Descendants().Where(e => e.Image?.Picture != null && !e.IsTemplate).Select(e => e.Image!.Picture!);
 
     /// <summary>What a second copy on the same data folder shows the player, in a window as well as on stderr.</summary>
     public const string AlreadyRunningText = "ミルカネアはこのデータフォルダですでに起動しています。\n起動中のウィンドウをお使いください。";
@@ -173,10 +179,17 @@ public static class DesktopApp
     // scripted run, which nobody watches).
     private static int AlreadyRunning(StoreInUseException e, bool scripted)
     {
-        var code = CannotStart(e.Message);
+        Console.Error.WriteLine("Mirukanea cannot start: " + e.Message);
         if (!scripted) Sdl.MessageBox.ShowError("ミルカネア", AlreadyRunningText + "\n\n" + e.Message);
-        return code;
+        return ExitCannotStart;
     }
+
+    /// <summary>What a start that stops shows the player above the reason (a folder that cannot be written, a full disk, a bad argument).</summary>
+    public const string CannotStartText = "ミルカネアを起動できませんでした。";
+
+    // Like the second copy's refusal: a start from a menu has no terminal, so the reason goes in a message box as
+    // well as on stderr. A scripted run, which nobody watches, only prints it.
+    private static void ShowRefusal(string reason) => Sdl.MessageBox.ShowError("ミルカネア", CannotStartText + "\n\n" + reason);
 
     private static PosixSignalRegistration? OnSignal(PosixSignal signal, MirukaneaGame game)
     {
@@ -195,9 +208,10 @@ public static class DesktopApp
         }
     }
 
-    private static int CannotStart(string message)
+    private static int CannotStart(string message, bool scripted)
     {
         Console.Error.WriteLine("Mirukanea cannot start: " + message);
+        if (!scripted) ShowRefusal(message);
         return ExitCannotStart;
     }
 

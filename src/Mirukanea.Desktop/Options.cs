@@ -28,7 +28,9 @@ public sealed class Options
 
     public const string Usage = "usage: Mirukanea.Desktop [--data-dir DIR] [--script FILE] [--seed N] [--empty-window] [--bench MODE] [--check-still] [--memory-log]";
 
-    public static Options Parse(string[] args, out string? error)
+    /// <param name="bytes">The arguments as the system gave them (<see cref="CommandLineBytes.Read"/>), to tell a
+    /// folder name that is not UTF-8 from one that is; null where they are not known.</param>
+    public static Options Parse(string[] args, out string? error, byte[][]? bytes = null)
     {
         var o = new Options();
         error = null;
@@ -43,7 +45,7 @@ public sealed class Options
             {
                 switch (args[i])
                 {
-                    case "--data-dir": o.DataDir = Folder(Value()); break;
+                    case "--data-dir": o.DataDir = Folder(Value(), bytes?[i]); break;
                     case "--script": o.Script = Value(); break;
                     case "--seed":
                         var s = Value();
@@ -70,10 +72,17 @@ public sealed class Options
         return o;
     }
 
-    /// <summary>A folder name that names a folder: not empty, and one the system can take as a path.</summary>
-    private static string Folder(string name)
+    /// <summary>
+    /// A folder name that names a folder: not empty, one the system can take as a path, and UTF-8 text as given
+    /// (the runtime would put U+FFFD for each byte that is not, and the game would open another folder).
+    /// </summary>
+    private static string Folder(string name, byte[]? given)
     {
         if (string.IsNullOrWhiteSpace(name)) throw new FormatException("--data-dir needs a folder, not an empty name");
+        if (given != null && !CommandLineBytes.IsUtf8(given))
+        {
+            throw new FormatException($"--data-dir \"{CommandLineBytes.Shown(given)}\" is not UTF-8 text (what is not text is shown as \\xNN): the game cannot open a folder of that name; give one whose name is UTF-8");
+        }
         try
         {
             _ = Path.GetFullPath(name);

@@ -31,8 +31,12 @@ internal sealed record Game(string Kind, int Seed, int SecondMember, int[] First
     public static void NewGame(string assets, int seed)
     {
         GameState.Reset();
-        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(seed),
-            new FolderResources(assets), new NullServices(), new NullServices(), new HouseAdNetwork());
+        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new HostServices
+        {
+            Random = new SeededRandomSource(seed),
+            Resources = new FolderResources(assets),
+            Ads = new HouseAdNetwork(),
+        });
         // The vault's clip and the repeating training buttons, as the desktop host starts them.
         ServiceComponents.Start(ServiceSettings.Defaults);
         // A new game opens only the first area; the load of an empty store sets these to 0 as well.

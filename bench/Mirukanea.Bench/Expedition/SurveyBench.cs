@@ -20,8 +20,12 @@ public class SurveyBench
         GameState.Reset();
         var assets = AssetFolder.Locate();
         longest = new ScriptedRandomSource(new LowestDraws());
-        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new MemoryStore(), new SeededRandomSource(7),
-            new FolderResources(assets), new NullServices(), new NullServices(), new HouseAdNetwork());
+        Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new HostServices
+        {
+            Random = new SeededRandomSource(7),
+            Resources = new FolderResources(assets),
+            Ads = new HouseAdNetwork(),
+        });
         main.LoadOrderTable();
         // A party as the balance simulator brings to area 21: its defence just above the monster's attack.
         for (var s = 1; s <= 3; s++) Appoint(s, 55, 25, 34);
@@ -40,7 +44,7 @@ public class SurveyBench
     {
         // With every draw at its lowest the monster acts twice, then the party is forced to act once: a hit of
         // exactly 100 every third turn, so 3300 hit points fall on turn 99. The first draw asks for 13 fights.
-        Host.Install(Host.Scene, Host.Store, longest, Host.Resources, Host.Services, Host.Music, Host.Ads);
+        Host.Install(Host.Scene, Host.Installed with { Random = longest });
         longest.Ints(12);
         main.enemylevel = 0;
         main.enemy_hp = 3300;
@@ -48,7 +52,7 @@ public class SurveyBench
         main.enemy_def = 20;
         main.battle();
         var n = main.SeparateLogNo;
-        Host.Install(Host.Scene, Host.Store, new SeededRandomSource(7), Host.Resources, Host.Services, Host.Music, Host.Ads);
+        Host.Install(Host.Scene, Host.Installed with { Random = new SeededRandomSource(7) });
         return n;
     }
 

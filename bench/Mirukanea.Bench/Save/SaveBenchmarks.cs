@@ -39,11 +39,11 @@ public class SaveBenchmarks
 
         using (var loadStore = SqliteStore.Open(loadFolder))
         {
-            Host.UseStore(loadStore);
+            Host.Use(Host.Installed with { Store = loadStore });
             main.save();
         }
         store = SqliteStore.Open(saveFolder);
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         main.save();
 
         bare = OpenBare();
@@ -89,7 +89,7 @@ public class SaveBenchmarks
     [BenchmarkCategory("Save")]
     public void FullSave()
     {
-        Host.UseStore(store!);
+        Host.Use(Host.Installed with { Store = store! });
         main.money++;
         main.week = (main.week % 4) + 1;
         varvar.staff[1].hp++;
@@ -102,7 +102,7 @@ public class SaveBenchmarks
     [BenchmarkCategory("Save")]
     public void FullSaveEveryMemberChanged()
     {
-        Host.UseStore(store!);
+        Host.Use(Host.Installed with { Store = store! });
         foreach (var r in varvar.staff) r.btlnum++;
         foreach (var r in varvar.party) r.btlnum++;
         main.save();
@@ -131,7 +131,7 @@ public class SaveBenchmarks
     public void FullLoad()
     {
         using var s = SqliteStore.Open(loadFolder);
-        Host.UseStore(s);
+        Host.Use(Host.Installed with { Store = s });
         main.load();
     }
 

@@ -44,9 +44,9 @@ internal static class SaveGameFixture
     {
         var memory = new MemoryStore();
         var previous = Host.Store;
-        Host.UseStore(memory);
+        Host.Use(Host.Installed with { Store = memory });
         main.save();
-        Host.UseStore(previous);
+        Host.Use(Host.Installed with { Store = previous });
         return [.. memory.Values.Select(kv => (kv.Key, kv.Value is int ? "int" : "string", kv.Value))];
     }
 }

@@ -179,7 +179,7 @@ public sealed class BenchProbe : IFrameProbe
 
     private void ReportMemory()
     {
-        var textures = parts == null ? "" : string.Create(CultureInfo.InvariantCulture, $" atlas-texture-kib={parts.Atlas.TextureBytes >> 10} atlas-pages={parts.Atlas.PageCount} pictures={parts.Atlas.PictureCount} glyph-atlases={parts.Text.GlyphAtlasCount}");
+        var textures = parts == null ? "" : string.Create(CultureInfo.InvariantCulture, $" atlas-texture-kib={parts.Atlas.TextureBytes >> 10} atlas-pages={parts.Atlas.PageCount} atlas-given-back={parts.Atlas.GivenBack} pictures={parts.Atlas.PictureCount} glyph-atlases={parts.Text.GlyphAtlasCount}");
         Console.Error.WriteLine("bench memory-split " + ResidentMemory.Split() + textures);
         Console.Error.WriteLine("bench memory " + ResidentMemory.Read());
         Done = true;

@@ -124,7 +124,7 @@ public sealed class LogFrameBench(int lengthFactor)
         var random = new SeededRandomSource(7);
         for (var survey = 0; chunks.Count < needed && survey < 10_000; survey++)
         {
-            Host.Install(Host.Scene, Host.Store, random, Host.Resources, Host.Services, Host.Music, Host.Ads);
+            Host.Use(Host.Installed with { Random = random });
             main.enemylevel = 20;
             main.Area = main.textWords_Quest_list[20, 0];
             main.enemy_name = main.textWords_Quest_list[20, 1];
@@ -138,7 +138,7 @@ public sealed class LogFrameBench(int lengthFactor)
                 if (main.LogSlot(k).Length > main.LogSlotFull) chunks.Add(main.LogSlot(k));
             }
         }
-        Host.Install(Host.Scene, Host.Store, saved, Host.Resources, Host.Services, Host.Music, Host.Ads);
+        Host.Use(Host.Installed with { Random = saved });
         return chunks;
     }
 

@@ -54,7 +54,10 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
             if (e.Image == null && e.Label == null && e.Input == null) continue;
             drawn.Add(i);
             if (useStillLayer) still.Add(KeyOf(n, hover));
+            if (e.Image?.Picture is { Length: > 0 } picture) atlas.InView(picture);
         }
+        // What is in view has just been noted, the still layer's copies too: pages out of view long enough go.
+        atlas.GiveBackUnused();
         var from = 0;
         if (useStillLayer)
         {
@@ -75,6 +78,31 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         if (from > 0) StillLayer.Copy(batch, still.Target!);
         else device.Clear(Color.Black);
         DrawRange(batch, view, fit, hover, editing, from, drawn.Count);
+    }
+
+    /// <summary>What prepares a panel about to slide in (see <see cref="Prepare"/>).</summary>
+    public ScreenPreparation Preparation { get; } = new();
+
+    /// <summary>
+    /// Does the first-time work of showing the view's elements without showing anything: their pictures are
+    /// decoded and uploaded (with a new atlas page if one is needed), their labels laid out at the current text
+    /// size and their glyphs rasterised, all by drawing them as a frame would, through a scissor that lets
+    /// nothing through. The window calls it for a panel about to slide in, with the panel where its slide ends.
+    /// </summary>
+    public void Prepare(SpriteBatch batch, SceneView view, CanvasFit fit)
+    {
+        var nodes = view.Nodes;
+        device.ScissorRectangle = Rectangle.Empty;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissor);
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (!n.Visible || n.Element.Input != null) continue;
+            var rect = fit.ToPixels(n.Rect);
+            if (n.Element.Image is { } image) DrawImage(batch, image, rect, fit.Scale * MathF.Min(MathF.Abs(n.ScaleX), MathF.Abs(n.ScaleY)), Face.Normal);
+            if (n.Element.Label is { } label && !WithoutLabels) DrawLabel(batch, label, rect, fit.ToPixels(n.Clip), fit.Scale, n.ScaleX, n.ScaleY);
+        }
+        batch.End();
     }
 
     /// <summary>When set, every label drawn is recorded in it (the readability checks read it).</summary>

@@ -33,6 +33,31 @@ public sealed class SceneView
         Walk(root, 0f, 0f, 1f, 1f, CanvasRect);
     }
 
+    /// <summary>
+    /// Only the element and what lies below it, as they will be shown once the element stands at the given local
+    /// position and scale (where its slide ends): nothing when it, or anything above it, is not shown.
+    /// </summary>
+    public void BuildAt(Element e, float x, float y, float scaleX, float scaleY)
+    {
+        Nodes.Clear();
+        var chain = new List<Element>();
+        for (var a = e.Parent; a?.Parent != null; a = a.Parent) chain.Add(a);
+        if (!e.Active || e.IsTemplate || e.Parent == null) return;
+        float wx = 0f, wy = 0f, sx = 1f, sy = 1f;
+        var clip = CanvasRect;
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            var a = chain[i];
+            if (!a.Active || a.IsTemplate) return;
+            var (cx, cy, csx, csy, rect) = Place(a, a.X, a.Y, a.ScaleX, a.ScaleY, wx, wy, sx, sy);
+            if (csx == 0f || csy == 0f) return;
+            if (a.Clip) clip = clip.Intersect(rect);
+            if (clip.IsEmpty) return;
+            (wx, wy, sx, sy) = (cx, cy, csx, csy);
+        }
+        Add(e, x, y, scaleX, scaleY, wx, wy, sx, sy, clip);
+    }
+
     // World transform: a child's centre is the parent's centre plus its local position times the parent's scale.
     private void Walk(Element parent, float wx, float wy, float sx, float sy, RectF clip)
     {
@@ -41,29 +66,39 @@ public sealed class SceneView
         {
             var e = children[i];
             if (!e.Active || e.IsTemplate) continue;
-            var cx = wx + (e.X * sx);
-            var cy = wy + (e.Y * sy);
-            var csx = sx * e.ScaleX;
-            var csy = sy * e.ScaleY;
-            var hw = MathF.Abs(e.Width * csx) / 2f;
-            var hh = MathF.Abs(e.Height * csy) / 2f;
-            var left = (Canvas.Width / 2f) + cx;
-            var top = (Canvas.Height / 2f) - cy;
-            var rect = new RectF(left - hw, top - hh, left + hw, top + hh);
-            Nodes.Add(new ViewNode
-            {
-                Element = e,
-                Rect = rect,
-                Clip = clip,
-                ScaleX = csx,
-                ScaleY = csy,
-                Visible = !rect.IsEmpty && rect.Overlaps(clip),
-            });
-            if (csx == 0f || csy == 0f) continue;
-            var childClip = e.Clip ? clip.Intersect(rect) : clip;
-            if (childClip.IsEmpty) continue;
-            Walk(e, cx, cy, csx, csy, childClip);
+            Add(e, e.X, e.Y, e.ScaleX, e.ScaleY, wx, wy, sx, sy, clip);
         }
+    }
+
+    private void Add(Element e, float x, float y, float scaleX, float scaleY, float wx, float wy, float sx, float sy, RectF clip)
+    {
+        var (cx, cy, csx, csy, rect) = Place(e, x, y, scaleX, scaleY, wx, wy, sx, sy);
+        Nodes.Add(new ViewNode
+        {
+            Element = e,
+            Rect = rect,
+            Clip = clip,
+            ScaleX = csx,
+            ScaleY = csy,
+            Visible = !rect.IsEmpty && rect.Overlaps(clip),
+        });
+        if (csx == 0f || csy == 0f) return;
+        var childClip = e.Clip ? clip.Intersect(rect) : clip;
+        if (childClip.IsEmpty) return;
+        Walk(e, cx, cy, csx, csy, childClip);
+    }
+
+    private static (float X, float Y, float ScaleX, float ScaleY, RectF Rect) Place(Element e, float x, float y, float scaleX, float scaleY, float wx, float wy, float sx, float sy)
+    {
+        var cx = wx + (x * sx);
+        var cy = wy + (y * sy);
+        var csx = sx * scaleX;
+        var csy = sy * scaleY;
+        var hw = MathF.Abs(e.Width * csx) / 2f;
+        var hh = MathF.Abs(e.Height * csy) / 2f;
+        var left = (Canvas.Width / 2f) + cx;
+        var top = (Canvas.Height / 2f) - cy;
+        return (cx, cy, csx, csy, new RectF(left - hw, top - hh, left + hw, top + hh));
     }
 
     /// <summary>The index of the topmost shown element under the point that stops a tap (image, button or field).</summary>

@@ -21,11 +21,42 @@ public static unsafe class MessageBox
             return false;
         }
         var t = Encoding.UTF8.GetBytes(title + "\0");
-        var m = Encoding.UTF8.GetBytes(message + "\0");
+        var m = Encoding.UTF8.GetBytes(Wrapped(message) + "\0");
         fixed (byte* pt = t)
         fixed (byte* pm = m)
         {
             return ((delegate* unmanaged[Cdecl]<uint, byte*, byte*, nint, int>)show)(Error, pt, pm, 0) == 0;
         }
+    }
+
+    // The box is as wide as its longest line (SDL never breaks one), and a reason with a path in it runs off the
+    // screen: lines are broken at spaces after this many characters.
+    private const int LineLength = 72;
+
+    /// <summary>The message with every line longer than the box should be broken at its spaces.</summary>
+    public static string Wrapped(string message)
+    {
+        var text = new StringBuilder();
+        foreach (var line in message.Split('\n'))
+        {
+            if (text.Length > 0) text.Append('\n');
+            var length = 0;
+            foreach (var word in line.Split(' '))
+            {
+                if (length > 0 && length + 1 + word.Length > LineLength)
+                {
+                    text.Append('\n');
+                    length = 0;
+                }
+                else if (length > 0)
+                {
+                    text.Append(' ');
+                    length++;
+                }
+                text.Append(word);
+                length += word.Length;
+            }
+        }
+        return text.ToString();
     }
 }

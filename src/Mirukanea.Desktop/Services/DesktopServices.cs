@@ -34,7 +34,15 @@ public sealed class DesktopServices : ISystemServices
     /// <summary>Hands the waiting paths to the renderer, which writes the frame it is about to present.</summary>
     public bool TryTakeScreenshot(out string path) => screenshots.TryDequeue(out path!);
 
-    public void OpenUrl(string url) => launcher.OpenUrl(url);
+    // Links handed to the system whose opener has not yet said whether it opened them.
+    private readonly List<(Task<bool> Opened, Action CouldNotOpen)> openingLinks = [];
+
+    public void OpenUrl(string url, Action couldNotOpen)
+    {
+        var opened = launcher.OpenUrl(url);
+        if (!opened.IsCompleted) openingLinks.Add((opened, couldNotOpen));
+        else if (!opened.Result) couldNotOpen();
+    }
 
     // A step that fails is skipped inside; the game is told what was done.
     public ShareResult Share(string text, string link, string imagePath)
@@ -62,8 +70,18 @@ public sealed class DesktopServices : ISystemServices
         }
     }
 
-    /// <summary>Per-frame work: ends a rumble once its time is up.</summary>
-    public void Update() => rumble.Update();
+    /// <summary>Per-frame work, on the game's thread: ends a rumble once its time is up, tells the game of links that did not open.</summary>
+    public void Update()
+    {
+        rumble.Update();
+        for (var i = openingLinks.Count - 1; i >= 0; i--)
+        {
+            var (opened, couldNotOpen) = openingLinks[i];
+            if (!opened.IsCompleted) continue;
+            openingLinks.RemoveAt(i);
+            if (!opened.Result) couldNotOpen();
+        }
+    }
 }
 
 /// <summary>

@@ -11,7 +11,14 @@ namespace Mirukanea.Desktop.Services;
 /// </summary>
 public sealed class UrlLauncher
 {
-    private readonly Func<ProcessStartInfo, bool> start;
+    /// <summary>
+    /// How long the opener is watched. xdg-open hands the address to the browser and ends, with a failure status
+    /// when there is none (3: no tool found, 4: it failed); one still running after this is a browser it started
+    /// in its own place, and the link is taken as opened.
+    /// </summary>
+    public static readonly TimeSpan OpenerWatch = TimeSpan.FromSeconds(30);
+
+    private readonly Func<ProcessStartInfo, Task<bool>?> start;
     private readonly OSPlatform platform;
 
     public UrlLauncher()
@@ -19,19 +26,25 @@ public sealed class UrlLauncher
     {
     }
 
-    /// <summary>For tests: the process starter and the platform to build commands for.</summary>
-    public UrlLauncher(Func<ProcessStartInfo, bool> start, OSPlatform platform)
+    /// <summary>
+    /// For tests: the process starter (null when nothing could be started, else whether the opener reported
+    /// success) and the platform to build commands for.
+    /// </summary>
+    public UrlLauncher(Func<ProcessStartInfo, Task<bool>?> start, OSPlatform platform)
     {
         this.start = start;
         this.platform = platform;
     }
 
-    /// <summary>Opens the link; false when it is not allowed or nothing could open it (the game carries on).</summary>
-    public bool OpenUrl(string url) => LinkPolicy.IsOpenable(url) && Launch(url);
+    /// <summary>
+    /// Opens the link: the task ends false when it is not allowed, no opener could be started or the opener said
+    /// it could not open it (the game carries on either way).
+    /// </summary>
+    public Task<bool> OpenUrl(string url) => LinkPolicy.IsOpenable(url) ? Launch(url) ?? Task.FromResult(false) : Task.FromResult(false);
 
-    /// <summary>Shows an existing folder of ours (the share stand-in's pictures folder) in the file manager.</summary>
+    /// <summary>Shows an existing folder of ours (the share stand-in's pictures folder) in the file manager; false when no opener started.</summary>
     public bool OpenFolder(string folder) =>
-        Path.IsPathFullyQualified(folder) && Directory.Exists(folder) && Launch(folder);
+        Path.IsPathFullyQualified(folder) && Directory.Exists(folder) && Launch(folder) != null;
 
     /// <summary>The opener and its arguments for a target on the given platform.</summary>
     public static ProcessStartInfo CommandFor(string target, OSPlatform platform)
@@ -54,7 +67,7 @@ public sealed class UrlLauncher
         return psi;
     }
 
-    private bool Launch(string target)
+    private Task<bool>? Launch(string target)
     {
         try
         {
@@ -62,15 +75,32 @@ public sealed class UrlLauncher
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
-            // No opener installed (a bare server, a container): the link simply does not open.
-            return false;
+            // No opener installed (a bare server, a container): the link does not open.
+            return null;
         }
     }
 
-    private static bool StartDetached(ProcessStartInfo psi)
+    private static Task<bool>? StartDetached(ProcessStartInfo psi)
     {
-        using var process = Process.Start(psi);
-        return process != null;
+        var process = Process.Start(psi);
+        return process == null ? null : Outcome(process);
+    }
+
+    private static async Task<bool> Outcome(Process process)
+    {
+        using (process)
+        {
+            using var watch = new CancellationTokenSource(OpenerWatch);
+            try
+            {
+                await process.WaitForExitAsync(watch.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return true;
+            }
+            return process.ExitCode == 0;
+        }
     }
 
     private static OSPlatform CurrentPlatform()

@@ -12,15 +12,24 @@ public static class Host
 
     public static GameClock Clock { get; private set; } = new(Tweens);
 
-    public static IKeyValueStore Store { get; private set; } = new MemoryStore();
+    /// <summary>The services installed now, every slot filled (with its stand-in where the host gave none).</summary>
+    public static HostServices Installed { get; private set; } = new();
 
-    public static GameRandom Random { get; private set; } = new(new SeededRandomSource(1));
+    public static IKeyValueStore Store => Installed.Store;
 
-    public static IResources Resources { get; private set; } = new NoResources();
+    public static GameRandom Random { get; private set; } = new(Installed.Random);
 
-    public static ISystemServices Services { get; private set; } = new NullServices();
+    public static IResources Resources => Installed.Resources;
 
-    public static IMusicPlayer Music { get; private set; } = new NullServices();
+    public static ISystemServices Services => Installed.Services;
+
+    public static IMusicPlayer Music => Installed.Music;
+
+    /// <summary>The sound effects and volumes.</summary>
+    public static ISoundEffects Sound => Installed.Sound;
+
+    /// <summary>The advertising facility of the run.</summary>
+    public static IAdNetwork Ads => Installed.Ads;
 
     /// <summary>
     /// Whether the player is away from the game: its window is minimised or has lost the focus. What pays for being
@@ -28,38 +37,24 @@ public static class Host
     /// </summary>
     public static bool PlayerAway { get; set; }
 
-    /// <summary>The sound effects and volumes; a fresh silent stand-in with every install until the host gives its own.</summary>
-    public static ISoundEffects Sound { get; private set; } = new NullSound();
-
-    /// <summary>The advertising facility of the run.</summary>
-    public static IAdNetwork Ads { get; private set; } = new NoAdNetwork();
-
     /// <summary>Installs a fresh platform: a new scene, clock and animations, and the given services.</summary>
-    public static void Install(
-        Scene scene,
-        IKeyValueStore store,
-        IRandomSource random,
-        IResources resources,
-        ISystemServices services,
-        IMusicPlayer music,
-        IAdNetwork ads)
+    public static void Install(Scene scene, HostServices services)
     {
         Scene = scene;
         Tweens = new Tweens();
         Clock = new GameClock(Tweens);
-        Store = store;
-        Random = new GameRandom(random);
-        Resources = resources;
-        Services = services;
-        Music = music;
         PlayerAway = false;
-        Sound = new NullSound();
-        Ads = ads;
+        Use(services);
     }
 
-    /// <summary>Gives the host's sound effects (after <see cref="Install"/>).</summary>
-    public static void UseSound(ISoundEffects sound) => Sound = sound;
-
-    /// <summary>Replaces the store, for a start-up that opens it after the first frame.</summary>
-    public static void UseStore(IKeyValueStore store) => Store = store;
+    /// <summary>
+    /// Gives the running platform other services, keeping its scene, clock and animations: a store opened again
+    /// as after a restart, other dice for a measured run.
+    /// </summary>
+    public static void Use(HostServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        Random = new GameRandom(services.Random);
+        Installed = services;
+    }
 }

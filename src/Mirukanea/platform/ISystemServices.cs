@@ -3,8 +3,12 @@ namespace Mirukanea.Platform;
 /// <summary>What the game asks of the operating system. Each call fails quietly when the desktop cannot do it.</summary>
 public interface ISystemServices
 {
-    /// <summary>Opens a web or mail address in the system's browser or mail program.</summary>
-    void OpenUrl(string url);
+    /// <summary>
+    /// Opens a web or mail address in the system's browser or mail program. When nothing opens it (no browser,
+    /// no mail program), <paramref name="couldNotOpen"/> is called on the game's thread: at once, or at a later
+    /// frame when the system says so only after a while.
+    /// </summary>
+    void OpenUrl(string url, Action couldNotOpen);
 
     string DeviceModel { get; }
 
@@ -54,7 +58,14 @@ public sealed class NullServices : ISystemServices, IMusicPlayer
 
     public bool IsPlaying { get; private set; }
 
-    public void OpenUrl(string url) => Calls.Add("open " + url);
+    /// <summary>Whether the addresses handed over open; when not, the game is told at once, as the desktop does without a browser.</summary>
+    public bool LinksOpen { get; set; } = true;
+
+    public void OpenUrl(string url, Action couldNotOpen)
+    {
+        Calls.Add("open " + url);
+        if (!LinksOpen) couldNotOpen();
+    }
 
     public void CaptureScreenshot(string path) => Calls.Add("screenshot " + path);
 

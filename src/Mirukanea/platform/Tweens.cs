@@ -57,6 +57,30 @@ public sealed class Tweens
 
     public int RunningCount => running.Count + delayed.Count;
 
+    /// <summary>
+    /// Raised when an element starts to move (not for a change applied at once), before its first step: the
+    /// window prepares what the element will show there, so the slide itself has no first-time work left.
+    /// </summary>
+    public event Action<Element>? Started;
+
+    /// <summary>Where the element's running animations will leave it: its local position and scale at their end.</summary>
+    public (float X, float Y, float ScaleX, float ScaleY) Destination(Element e)
+    {
+        var (x, y, sx, sy) = (e.X, e.Y, e.ScaleX, e.ScaleY);
+        foreach (var t in running)
+        {
+            if (t.Target != e) continue;
+            switch (t.Channel)
+            {
+                case Channel.X: x = t.To; break;
+                case Channel.Y: y = t.To; break;
+                case Channel.ScaleX: sx = t.To; break;
+                default: sy = t.To; break;
+            }
+        }
+        return (x, y, sx, sy);
+    }
+
     public void MoveX(Element e, float to, float duration, Ease ease) => Start(e, Channel.X, to, duration, ease);
 
     public void MoveY(Element e, float to, float duration, Ease ease) => Start(e, Channel.Y, to, duration, ease);
@@ -100,6 +124,7 @@ public sealed class Tweens
             return;
         }
         running.Add(new Tween { Target = e, Channel = channel, From = Get(e, channel), To = to, Duration = duration, Ease = ease });
+        Started?.Invoke(e);
     }
 
     public void Advance(float dt)

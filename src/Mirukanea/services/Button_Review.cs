@@ -109,7 +109,23 @@ public static partial class Button_Review
     /// <summary>Hands a configured address to the system; anything but a web page or a mail link is never opened.</summary>
     private static void Open(string url)
     {
-        if (LinkPolicy.IsOpenable(url)) Host.Services.OpenUrl(url);
+        if (LinkPolicy.IsOpenable(url)) Host.Services.OpenUrl(url, () => SaveStatus.Tell(LinkNotOpened(url)));
+    }
+
+    /// <summary>
+    /// What the player is told when nothing could open a link (a computer without a browser or a mail program):
+    /// the address, so that it can be opened elsewhere. Nothing of the game changes.
+    /// </summary>
+    public static string LinkNotOpened(string url) =>
+        url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)
+            ? "メールソフトを開けませんでした。\n宛先：" + MailAddressOf(url)
+            : "ページを開けませんでした。\nブラウザが見つかりません。\n" + url;
+
+    private static string MailAddressOf(string mailLink)
+    {
+        var address = mailLink["mailto:".Length..];
+        var query = address.IndexOf('?', StringComparison.Ordinal);
+        return Uri.UnescapeDataString(query < 0 ? address : address[..query]);
     }
 
     private static void Switch(int number, bool on)

@@ -127,7 +127,7 @@ public sealed class HouseRewardedVideo : IRewardBasedVideoAd
         var url = ServiceComponents.Settings.StorePage;
         if (!LinkPolicy.IsOpenable(url)) return;
         OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);
-        Host.Services.OpenUrl(url);
+        Host.Services.OpenUrl(url, () => SaveStatus.Tell(Button_Review.LinkNotOpened(url)));
     }
 
     private void Tick()

@@ -19,6 +19,18 @@ public sealed class StartupOptionsTests
         if (expected != null) Assert.Equal(expected, $"{o.DataDir}|{o.Script}|{o.Seed?.ToString() ?? "null"}|{o.EmptyWindow}");
     }
 
+    [Fact]
+    public void A_reason_in_a_message_box_is_broken_at_spaces_into_lines_a_screen_holds()
+    {
+        var folder = "/home/player/" + new string('d', 90);
+        var reason = $"ミルカネアを起動できませんでした。\n\nthe data folder {folder}/saves cannot be written: Could not find a part of the path '{folder}/saves'.";
+
+        var lines = Mirukanea.Desktop.Sdl.MessageBox.Wrapped(reason).Split('\n');
+
+        Assert.Equal(reason.Replace("\n", " ", StringComparison.Ordinal).Split(' '), string.Join(' ', lines).Split(' '));
+        Assert.Equal(["ミルカネアを起動できませんでした。", "", "the data folder", folder + "/saves", "cannot be written: Could not find a part of the path", $"'{folder}/saves'."], lines);
+    }
+
     [Theory]
     [InlineData("--bench frame", "frame|False|False", null)]
     [InlineData("--bench log-frame:10 --seed 1", "log-frame:10|False|False", null)]

@@ -75,7 +75,7 @@ public sealed class BattleLogTests : ExpeditionTest
         // Every draw at its lowest: the monster acts twice, then the party is forced to act once, for exactly
         // 100 damage; 3300 hit points fall on turn 99, one turn before the flight.
         var lowest = new ScriptedRandomSource(new LowestDraws());
-        Host.Install(Host.Scene, Store, lowest, Host.Resources, Services, Services, Host.Ads);
+        Host.Install(Host.Scene, Host.Installed with { Random = lowest });
         for (var s = 1; s <= 3; s++) Member(s, "メンバー" + s, 700, 120, 110);
         Monster(0, 3300, 0, 20);
         lowest.Ints(12);

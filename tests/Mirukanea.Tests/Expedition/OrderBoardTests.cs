@@ -86,7 +86,7 @@ public sealed class OrderBoardTests : ExpeditionTest
         try
         {
             File.WriteAllText(Path.Combine(folder, "tables", "order.txt"), broken);
-            Host.Install(Host.Scene, Store, Random, new FolderResources(folder), Services, Services, Host.Ads);
+            Host.Install(Host.Scene, Host.Installed with { Resources = new FolderResources(folder) });
 
             var e = Assert.Throws<AssetException>(main.order);
 

@@ -109,6 +109,6 @@ public sealed class EquipmentNameTests : MemberTest
         Assert.Equal("n29_9", rows[29][9]);
     }
 
-    private void UseResources(string folder) =>
-        Host.Install(Host.Scene, Store, Random, new FolderResources(folder), Services, Services, Host.Ads);
+    private static void UseResources(string folder) =>
+        Host.Install(Host.Scene, Host.Installed with { Resources = new FolderResources(folder) });
 }

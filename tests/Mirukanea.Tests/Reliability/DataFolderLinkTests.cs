@@ -127,6 +127,42 @@ public sealed class DataFolderLinkTests : IDisposable
         Assert.Equal(["Mirukanea: --data-dir needs a folder, not an empty name (" + Options.Usage + ")"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    // The folder's name reaches the game as bytes (printf in a shell, as a launcher hands over a name it read); the
+    // runtime would turn each byte that is not UTF-8 into U+FFFD, and the game open a folder of another name.
+    [Theory]
+    [InlineData("saves-\\377", "saves-\\xFF")]
+    [InlineData("ギルド\\377\\376", "ギルド\\xFF\\xFE")]
+    [InlineData("half-\\343\\203", "half-\\xE3\\x83")]
+    [InlineData("latin1-caf\\351", "latin1-caf\\xE9")]
+    [InlineData("replacement-\\357\\277\\275", null)]
+    public async Task A_data_folder_named_in_bytes_that_are_not_UTF_8_is_refused_naming_them(string printf, string? shown)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var game = new GameProcess();
+        var script = game.WriteScript("quit\n");
+        var start = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = game.DataDir };
+        foreach (var a in new[] { "-c", "exec dotnet \"$0\" --data-dir \"$(printf \"$1\")\" --script \"$2\"", Path.Combine(GameProcess.BuildFolder, "Mirukanea.Desktop.dll"), game.DataDir + "/" + printf, script }) start.ArgumentList.Add(a);
+        start.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        using var p = Process.Start(start)!;
+        var said = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the game did not end");
+        var output = await said;
+        var folders = Directory.GetDirectories(game.DataDir).Select(Path.GetFileName).ToList();
+
+        if (shown == null)
+        {
+            // U+FFFD written as UTF-8 is a name like any other.
+            Assert.True(p.ExitCode == 0, output);
+            Assert.Equal(["replacement-\uFFFD"], folders);
+            return;
+        }
+        Assert.Equal(DesktopApp.ExitBadArguments, p.ExitCode);
+        Assert.Equal(
+            [$"Mirukanea: --data-dir \"{game.DataDir}/{shown}\" is not UTF-8 text (what is not text is shown as \\xNN): the game cannot open a folder of that name; give one whose name is UTF-8 ({Options.Usage})"],
+            output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Empty(folders);
+    }
+
     private static int Run(string program, params string[] args)
     {
         using var p = Process.Start(program, args);

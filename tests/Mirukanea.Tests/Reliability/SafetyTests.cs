@@ -50,12 +50,12 @@ public sealed class SafetyTests : GameTest, IDisposable
 
         using (var store = SqliteStore.Open(folder.Path))
         {
-            Host.UseStore(store);
+            Host.Use(Host.Installed with { Store = store });
             main.save();
         }
         GameState.Reset();
         using var again = SqliteStore.Open(folder.Path);
-        Host.UseStore(again);
+        Host.Use(Host.Installed with { Store = again });
         main.load();
         Assert.Equal(kept, main.GLDNAME);
 
@@ -81,7 +81,7 @@ public sealed class SafetyTests : GameTest, IDisposable
 
         using var store = SqliteStore.Open(folder.Path);
         Assert.Equal(StoreRecovery.None, store.Recovery);
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         main.load();
         Assert.Null(SaveFixture.FirstDifference(SaveFixture.Expected(1), SaveFixture.Snapshot()));
     }
@@ -92,7 +92,7 @@ public sealed class SafetyTests : GameTest, IDisposable
         SaveStatus.Start();
         var panel = El(SaveStatus.Panel);
         Assert.False(panel.Active);
-        Host.UseStore(new FailingStore());
+        Host.Use(Host.Installed with { Store = new FailingStore() });
 
         main.save();
         Wait(0.1f);
@@ -113,7 +113,7 @@ public sealed class SafetyTests : GameTest, IDisposable
     {
         using (var store = SqliteStore.Open(folder.Path))
         {
-            Host.UseStore(store);
+            Host.Use(Host.Installed with { Store = store });
             SaveFixture.Fill(1);
             main.save();
             SaveFixture.Fill(2);

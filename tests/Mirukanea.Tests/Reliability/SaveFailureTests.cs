@@ -54,7 +54,7 @@ public sealed class SaveFailureTests(ITestOutputHelper output) : GameTest
 
         using var again = SqliteStore.Open(folder.Path);
         Assert.Equal(StoreRecovery.None, again.Recovery);
-        Host.UseStore(again);
+        Host.Use(Host.Installed with { Store = again });
         main.load();
         Assert.Null(SaveFixture.FirstDifference(SaveFixture.Expected(5), SaveFixture.Snapshot()));
     }
@@ -84,7 +84,7 @@ public sealed class SaveFailureTests(ITestOutputHelper output) : GameTest
         GameState.Reset();
         using var again = SqliteStore.Open(folder.Path);
         Assert.Equal(StoreRecovery.None, again.Recovery);
-        Host.UseStore(again);
+        Host.Use(Host.Installed with { Store = again });
         main.load();
         Assert.Null(SaveFixture.FirstDifference(SaveFixture.Expected(2), SaveFixture.Snapshot()));
     }
@@ -95,7 +95,7 @@ public sealed class SaveFailureTests(ITestOutputHelper output) : GameTest
     {
         using var folder = TempFolder.Create();
         var store = SqliteStore.Open(folder.Path);
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         SaveFixture.Fill(1);
         main.save();
         const UnixFileMode readOnly = UnixFileMode.UserRead | UnixFileMode.UserExecute;
@@ -116,7 +116,7 @@ public sealed class SaveFailureTests(ITestOutputHelper output) : GameTest
             GameState.Reset();
             using var again = SqliteStore.Open(folder.Path);
             Assert.Equal(StoreRecovery.None, again.Recovery);
-            Host.UseStore(again);
+            Host.Use(Host.Installed with { Store = again });
             main.load();
             Assert.Null(SaveFixture.FirstDifference(SaveFixture.Expected(expected), SaveFixture.Snapshot()));
         }
@@ -132,7 +132,7 @@ public sealed class SaveFailureTests(ITestOutputHelper output) : GameTest
         using var folder = TempFolder.Create();
         using (var store = SqliteStore.Open(folder.Path))
         {
-            Host.UseStore(store);
+            Host.Use(Host.Installed with { Store = store });
             SaveFixture.Fill(1);
             main.save();
 
@@ -201,7 +201,7 @@ public sealed class SaveFailureTests(ITestOutputHelper output) : GameTest
     private static SqliteStore StoreWithTwoSaves(TempFolder folder)
     {
         var store = SqliteStore.Open(folder.Path);
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         SaveFixture.Fill(1);
         main.save();
         SaveFixture.Fill(2);

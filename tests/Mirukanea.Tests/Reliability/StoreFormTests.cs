@@ -48,7 +48,7 @@ public sealed class StoreFormTests : GameTest, IDisposable
         Assert.True(opening.Join(TimeSpan.FromSeconds(20)), "the start hung on " + form);
         using (var store = opened!)
         {
-            Host.UseStore(store);
+            Host.Use(Host.Installed with { Store = store });
             GameState.Reset();
             main.load();
             Assert.Equal(recovery, store.Recovery);
@@ -81,7 +81,7 @@ public sealed class StoreFormTests : GameTest, IDisposable
 
         using (var store = SqliteStore.Open(folder.Path))
         {
-            Host.UseStore(store);
+            Host.Use(Host.Installed with { Store = store });
             main.save();
         }
         Assert.Equal("1", Sql("SELECT value FROM prefs_meta WHERE name = 'generation'"));
@@ -163,7 +163,7 @@ public sealed class StoreFormTests : GameTest, IDisposable
 
         using (var store = SqliteStore.Open(folder.Path))
         {
-            Host.UseStore(store);
+            Host.Use(Host.Installed with { Store = store });
             main.load();
             main.save();
         }
@@ -181,7 +181,7 @@ public sealed class StoreFormTests : GameTest, IDisposable
         using (var store = SqliteStore.Open(folder.Path))
         {
             store.Tell = told.Add;
-            Host.UseStore(store);
+            Host.Use(Host.Installed with { Store = store });
             SaveFixture.Fill(1);
             main.save();
             switch (fault)

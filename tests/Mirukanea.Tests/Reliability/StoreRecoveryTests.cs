@@ -47,7 +47,7 @@ public sealed class StoreRecoveryTests : GameTest, IDisposable
 
         GameState.Reset();
         using var store = SqliteStore.Open(folder.Path);
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         main.load();
 
         Assert.Equal(recovery, store.Recovery);
@@ -73,7 +73,7 @@ public sealed class StoreRecoveryTests : GameTest, IDisposable
         store.Dispose();
         GameState.Reset();
         using var again = SqliteStore.Open(folder.Path);
-        Host.UseStore(again);
+        Host.Use(Host.Installed with { Store = again });
         main.load();
         Assert.Equal(StoreRecovery.None, again.Recovery);
         Assert.Null(SaveFixture.FirstDifference(SaveFixture.Expected(7), SaveFixture.Snapshot()));
@@ -88,7 +88,7 @@ public sealed class StoreRecoveryTests : GameTest, IDisposable
 
         GameState.Reset();
         using var store = SqliteStore.Open(folder.Path);
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         main.load();
 
         Assert.Equal(StoreRecovery.None, store.Recovery);
@@ -125,7 +125,7 @@ public sealed class StoreRecoveryTests : GameTest, IDisposable
         Dictionary<string, object> third;
         using (var store = SqliteStore.Open(folder.Path))
         {
-            Host.UseStore(store);
+            Host.Use(Host.Installed with { Store = store });
             SaveFixture.Fill(1);
             main.save();
             SaveFixture.Fill(2);
@@ -140,7 +140,7 @@ public sealed class StoreRecoveryTests : GameTest, IDisposable
 
         GameState.Reset();
         using var reopened = SqliteStore.Open(folder.Path);
-        Host.UseStore(reopened);
+        Host.Use(Host.Installed with { Store = reopened });
         main.load();
 
         Assert.Equal(StoreRecovery.Previous, reopened.Recovery);
@@ -152,7 +152,7 @@ public sealed class StoreRecoveryTests : GameTest, IDisposable
     {
         SaveTwice();
         using var store = SqliteStore.Open(folder.Path);
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         main.save();
         foreach (var file in Directory.GetFiles(folder.Path))
         {

@@ -17,11 +17,11 @@ public sealed class UrlLauncherTests
     [InlineData("javascript:alert(1)", false)]
     [InlineData("-x https://example.com", false)]
     [InlineData("https://example.com/;rm -rf ~", false)]
-    public void Only_allowed_links_reach_the_opener_as_a_single_argument(string url, bool opens)
+    public async Task Only_allowed_links_reach_the_opener_as_a_single_argument(string url, bool opens)
     {
         var launcher = new UrlLauncher(Record, OSPlatform.Linux);
 
-        Assert.Equal(opens, launcher.OpenUrl(url));
+        Assert.Equal(opens, await launcher.OpenUrl(url));
 
         if (!opens)
         {
@@ -53,11 +53,11 @@ public sealed class UrlLauncherTests
     }
 
     [Fact]
-    public void A_missing_opener_is_no_error()
+    public async Task A_missing_opener_is_no_error()
     {
         var launcher = new UrlLauncher(_ => throw new Win32Exception(2, "No such file or directory"), OSPlatform.Linux);
 
-        Assert.False(launcher.OpenUrl("https://example.com/"));
+        Assert.False(await launcher.OpenUrl("https://example.com/"));
         Assert.False(launcher.OpenFolder(Path.GetTempPath()));
     }
 
@@ -72,10 +72,10 @@ public sealed class UrlLauncherTests
         Assert.Equal([Path.GetTempPath()], Assert.Single(started).ArgumentList);
     }
 
-    private bool Record(ProcessStartInfo psi)
+    private Task<bool>? Record(ProcessStartInfo psi)
     {
         started.Add(psi);
-        return true;
+        return Task.FromResult(true);
     }
 }
 

@@ -102,6 +102,30 @@ public sealed class ReviewTests : GameTest
         Assert.Equal(surveyF, main.survey_F);
     }
 
+    // Nothing on the computer opens links: each link says so, with its address, and changes nothing else of the game.
+    [Theory]
+    [InlineData(14, "ページを開けませんでした。\nブラウザが見つかりません。\nhttps://example.com/mirukanea/about")]
+    [InlineData(16, "ページを開けませんでした。\nブラウザが見つかりません。\nhttps://play.google.com/store/apps/details?id=com.example.mirukanea&hl=ja")]
+    [InlineData(20, "メールソフトを開けませんでした。\n宛先：feedback@example.com")]
+    public void A_link_nothing_opens_is_told_with_its_address(int num, string told)
+    {
+        Services.LinksOpen = false;
+        var money = main.money;
+
+        Button_Review.OnClick(num);
+
+        Assert.Equal(told, SaveStatus.TakeNotice());
+        Assert.Equal(money, main.money);
+        Assert.False(SaveStatus.LastSaveFailed);
+    }
+
+    [Fact]
+    public void A_link_that_opens_leaves_no_notice()
+    {
+        Button_Review.OnClick(14);
+        Assert.Null(SaveStatus.Notice);
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]

@@ -10,7 +10,7 @@ public sealed class SaveLoadTests : GameTest
     public void A_save_writes_the_1173_keys_in_order_and_kind_then_flushes_once()
     {
         var store = new RecordingStore();
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
 
         main.save();
 
@@ -228,7 +228,7 @@ public sealed class SaveLoadTests : GameTest
         {
             using (var store = Mirukanea.Desktop.Store.SqliteStore.Open(folder))
             {
-                Host.UseStore(store);
+                Host.Use(Host.Installed with { Store = store });
                 SavedGame.FillAll();
                 (main.money, main.Vault_money, main.year, main.month, main.week) = (123_456_789_012, 0, 503, 7, 2);
                 main.save();
@@ -237,7 +237,7 @@ public sealed class SaveLoadTests : GameTest
 
             using (var store = Mirukanea.Desktop.Store.SqliteStore.Open(folder))
             {
-                Host.UseStore(store);
+                Host.Use(Host.Installed with { Store = store });
                 main.load();
                 for (var n = 0; n < SavedGame.AllKeys.Length; n++)
                 {

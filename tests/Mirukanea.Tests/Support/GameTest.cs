@@ -16,13 +16,21 @@ public abstract class GameTest
         Store = new MemoryStore();
         Random = new ScriptedRandomSource();
         Services = new NullServices();
-        Host.Install(SceneFolder.Load(System.IO.Path.Combine(Assets, "scene")), Store, Random, new FolderResources(Assets), Services, Services, new HouseAdNetwork());
+        Host.Install(SceneFolder.Load(System.IO.Path.Combine(Assets, "scene")), new HostServices
+        {
+            Store = Store,
+            Random = Random,
+            Resources = new FolderResources(Assets),
+            Services = Services,
+            Music = Services,
+            Ads = new HouseAdNetwork(),
+        });
     }
 
     public static string Assets { get; } = AssetFolder.Locate();
 
     /// <summary>Installs another advertising facility, keeping the rest of the platform.</summary>
-    protected void UseAds(IAdNetwork ads) => Host.Install(Host.Scene, Store, Random, Host.Resources, Services, Services, ads);
+    protected static void UseAds(IAdNetwork ads) => Host.Install(Host.Scene, Host.Installed with { Ads = ads });
 
     protected MemoryStore Store { get; }
 

@@ -15,14 +15,14 @@ internal static class PlantedGuild
         main.money = 650;
         set();
         using var store = SqliteStore.Open(dataDir);
-        Host.UseStore(store);
+        Host.Use(Host.Installed with { Store = store });
         try
         {
             main.save();
         }
         finally
         {
-            Host.UseStore(new MemoryStore());
+            Host.Use(Host.Installed with { Store = new MemoryStore() });
             GameState.Reset();
         }
     }

@@ -86,7 +86,10 @@ public sealed class GameProcess : IDisposable
         };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // A run without a script ends only when the game refuses to start (anything else waits for a player), and a
+        // refusal on a display waits in a message box for a player too: those runs go offscreen, where it shows none.
+        if ((string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            || !args.Contains("--script"))
         {
             start.Environment["SDL_VIDEODRIVER"] = "offscreen";
         }

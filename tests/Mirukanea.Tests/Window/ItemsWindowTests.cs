@@ -97,7 +97,7 @@ public sealed class ItemsWindowTests
         GameState.Reset();
         using (var store = SqliteStore.Open(dataDir))
         {
-            Host.UseStore(store);
+            Host.Use(Host.Installed with { Store = store });
             try
             {
                 main.load();
@@ -108,7 +108,7 @@ public sealed class ItemsWindowTests
             }
             finally
             {
-                Host.UseStore(new MemoryStore());
+                Host.Use(Host.Installed with { Store = new MemoryStore() });
                 GameState.Reset();
             }
         }

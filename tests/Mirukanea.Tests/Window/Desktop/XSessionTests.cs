@@ -153,31 +153,68 @@ public sealed class XSessionTests
         first.WaitForWindow();
 
         using var second = desktop.StartGame(data.DataDir);
-        // SDL's message box is a window of its own with the game's name, beside the game's window.
-        var gameWindow = long.Parse(first.Window, CultureInfo.InvariantCulture);
+        AnswerMessageBox(desktop, second, long.Parse(first.Window, CultureInfo.InvariantCulture));
+
+        Assert.Equal(3, second.WaitForExit(30));
+        Assert.Contains("Another copy of the game is running", second.Output, StringComparison.Ordinal);
+        CloseWithAltF4(desktop, first);
+    }
+
+    // SDL's message box is a window of its own with the game's name (beside the game's window, when one is open):
+    // it must appear while the refused copy waits, and close on Return.
+    private static void AnswerMessageBox(XWindowSystem desktop, RunningGame refused, long gameWindow = -1)
+    {
         string? box = null;
         string? Box() => desktop.Tool("xwininfo", "-root", "-tree").Split('\n')
             .Where(l => l.Contains("\"ミルカネア\"", StringComparison.Ordinal))
             .Select(l => l.Trim().Split(' ')[0])
             .FirstOrDefault(id => Convert.ToInt64(id, 16) != gameWindow);
-        XWindowSystem.Until(() => (box = Box()) != null, 30, "no message box appeared beside the first window");
-        Assert.False(second.HasExited);
+        XWindowSystem.Until(() => (box = Box()) != null || refused.HasExited, 30, "no message box appeared");
+        Assert.False(refused.HasExited, "the refused copy ended without a message box: " + refused.Output);
         // Return answers the box once it has the keyboard; on a loaded machine the first key can come before the
-        // window manager handed it over, so it is pressed again until the second copy is gone.
+        // window manager handed it over, so it is pressed again until the refused copy is gone.
         XWindowSystem.Until(() =>
         {
-            if (second.HasExited) return true;
+            if (refused.HasExited) return true;
             if ((box = Box()) != null)
             {
                 desktop.Tool("xdotool", "windowactivate", "--sync", box);
                 desktop.Tool("xdotool", "key", "Return");
             }
             Thread.Sleep(1000);
-            return second.HasExited;
+            return refused.HasExited;
         }, 30, "the message box did not close on Return");
+    }
 
-        Assert.Equal(3, second.WaitForExit(30));
-        Assert.Contains("Another copy of the game is running", second.Output, StringComparison.Ordinal);
-        CloseWithAltF4(desktop, first);
+    // A start from a menu has no terminal: every refusal waits in a message box until the player has read it.
+    [XTheory]
+    [InlineData("a data folder under a file", 3, "cannot be written")]
+    [InlineData("a data folder named in bytes that are not UTF-8", 2, "is not UTF-8 text")]
+    [InlineData("an empty data folder name", 2, "--data-dir needs a folder")]
+    public void A_start_that_cannot_go_on_says_why_in_a_window(string start, int code, string reason)
+    {
+        using var desktop = new XWindowSystem(windowManager: true);
+        using var data = new GameProcess();
+        var file = Path.Combine(data.DataDir, "a-file");
+        File.WriteAllText(file, "");
+        // The folder's name goes to the game as bytes, through the shell, as a launcher hands over a name it read.
+        var name = start switch
+        {
+            "a data folder under a file" => file + "/saves",
+            "a data folder named in bytes that are not UTF-8" => data.DataDir + "/saves-\\377",
+            _ => "",
+        };
+        var launch = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = data.DataDir };
+        foreach (var a in new[] { "-c", "exec dotnet \"$0\" --data-dir \"$(printf \"$1\")\"", Path.Combine(GameProcess.BuildFolder, "Mirukanea.Desktop.dll"), name }) launch.ArgumentList.Add(a);
+        launch.Environment["DISPLAY"] = desktop.Display;
+        launch.Environment.Remove("SDL_VIDEODRIVER");
+        launch.Environment.Remove("WAYLAND_DISPLAY");
+        using var game = new RunningGame(desktop, System.Diagnostics.Process.Start(launch)!);
+
+        AnswerMessageBox(desktop, game);
+
+        Assert.Equal(code, game.WaitForExit(30));
+        Assert.Contains(reason, game.Output, StringComparison.Ordinal);
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(data.DataDir).Select(Path.GetFileName).Where(n => n != "test.script"));
     }
 }

@@ -1,0 +1,56 @@
+using System.Text.RegularExpressions;
+
+namespace Mirukanea.Tests.Window;
+
+/// <summary>
+/// A closed screen's pictures are given back once they have been out of view for a while, and come back in
+/// the same places when the screen opens again: the same play with a short and a long rest at home shows the
+/// same pixels, and only the long rest gave anything back.
+/// </summary>
+public sealed partial class AtlasGiveBackWindowTests
+{
+    [GeneratedRegex(@"atlas-given-back=(?<n>\d+)")]
+    private static partial Regex GivenBack();
+
+    // Guild information opened and closed, a rest at home (a screenshot draws the frame that gives back), then
+    // guild information again.
+    private static string Script(string rest, string home, string again) => $"""
+        wait 0.5
+        press LongPress_MENU 11
+        wait 0.8
+        press LongPress_MENU 17
+        wait {rest}
+        screenshot {home}
+        press LongPress_MENU 11
+        wait 0.8
+        screenshot {again}
+        quit
+        """;
+
+    [Fact]
+    public void A_screen_given_back_while_closed_opens_again_exactly_as_it_was()
+    {
+        using var game = new GameProcess();
+        (int GivenBack, byte[] Home, byte[] Again) Play(string rest)
+        {
+            var home = Path.Combine(game.DataDir, $"home-{rest}.png");
+            var again = Path.Combine(game.DataDir, $"again-{rest}.png");
+            var script = Path.Combine(game.DataDir, $"rest-{rest}.script");
+            File.WriteAllText(script, Script(rest, home, again));
+            var (code, output) = game.Run(GameProcess.BuildFolder,
+                "--data-dir", Path.Combine(game.DataDir, "saves-" + rest), "--script", script, "--seed", "7", "--bench", "memory");
+            Assert.True(code == 0, output);
+            var given = GivenBack().Match(output);
+            Assert.True(given.Success, "the memory split names no given-back count:\n" + output);
+            return (int.Parse(given.Groups["n"].Value, System.Globalization.CultureInfo.InvariantCulture), File.ReadAllBytes(home), File.ReadAllBytes(again));
+        }
+
+        var brief = Play("0.5");
+        var rested = Play("12");
+
+        Assert.Equal(0, brief.GivenBack);
+        Assert.True(rested.GivenBack >= 1, "nothing was given back after 12 s out of view");
+        Assert.Equal(brief.Home, rested.Home);
+        Assert.Equal(brief.Again, rested.Again);
+    }
+}
