@@ -76,7 +76,12 @@ public static class DesktopApp
             store?.Dispose();
         });
         closing.Add("the event watch", SdlEvents.Uninstall);
-        closing.Add("the window", () => game?.Dispose());
+        // A window destroyed under the game is not taken down again: SDL would ask the X server to destroy it and
+        // hear the refusal only as it closes the display, after putting back Xlib's handler, which ends the process.
+        closing.Add("the window", () =>
+        {
+            if (!Sdl.X11WindowLoss.Lost) game?.Dispose();
+        });
         try
         {
             var assets = AssetFolder.Locate();
@@ -125,11 +130,13 @@ public static class DesktopApp
             try
             {
                 game = new MirukaneaGame(assets, services, script, starting, probe);
-                // The runtime answers SIGTERM and SIGINT by ending the process at once; the game closes instead,
+                // The runtime answers SIGTERM, SIGINT and SIGHUP by ending the process at once; the game closes instead,
                 // as the close button does, so the end of a session keeps what was played.
                 var window = game;
                 using var terminate = OnSignal(PosixSignal.SIGTERM, window);
                 using var interrupt = OnSignal(PosixSignal.SIGINT, window);
+                // The terminal the game was started from closed: the same end of a session.
+                using var hangup = OnSignal(PosixSignal.SIGHUP, window);
                 game.Run();
                 return game.ExitCode;
             }

@@ -37,6 +37,10 @@ public sealed class MirukaneaGame : Game
     private readonly KeyOverlay keys;
     private readonly ScriptHostAdapter scripted;
     private readonly WindowSurface surface;
+    private readonly LogPlayback playback;
+    private readonly GuideGlow guide = new();
+    private readonly Func<Element, bool> canTapNow;
+    private Func<LabelPart, float, TextRenderer.Layout>? layoutOfLine;
     private readonly InputEvents input = SdlEvents.Queue;
     private readonly IFrameProbe probe;
     private readonly HeapCompaction heap = new();
@@ -72,7 +76,13 @@ public sealed class MirukaneaGame : Game
         navigator = new FocusNavigator(scripted);
         router = new InputRouter(Window, input, pointer, navigator, editing, () => PlayerPlays, () => IsActive, ToggleFullScreen);
         ime = new ImeBridge(view, fit, editing);
-        keys = new KeyOverlay(view, pointer, navigator);
+        keys = new KeyOverlay(view, pointer, navigator) { Guide = guide };
+        playback = new LogPlayback(layout, view);
+        pointer.TappedAt += playback.Tapped;
+        pointer.Clicked += guide.Tapped;
+        // While the survey log plays out, the keys that tap (Enter, Space, pad A) show the rest of it first.
+        router.Ahead = c => c == Control.Activate && playback.Playing && editing.Focused == null && playback.Skip();
+        canTapNow = e => scripted.CanTap(e, out _, out _);
         surface = new WindowSurface(Window, graphics, services.DataFolder, scripted: script != null);
         Window.Title = "ミルカネア";
         Window.AllowUserResizing = true;
@@ -101,6 +111,8 @@ public sealed class MirukaneaGame : Game
     protected override void Initialize()
     {
         surface.Place();
+        // From here a window destroyed under the game closes it instead of ending the process (see Update).
+        X11WindowLoss.Watch(Window.Handle);
         base.Initialize();
     }
 
@@ -122,6 +134,7 @@ public sealed class MirukaneaGame : Game
         probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing, script));
         // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
+        layoutOfLine = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale);
         SdlTextInput.Install();
         WindowIcon.Set(Window.Handle, assets);
         WindowTitle.SetUtf8(Window.Handle, Window.Title);
@@ -130,6 +143,8 @@ public sealed class MirukaneaGame : Game
         surface.LoadDisplay();
         TextSizeButton.Register(NextTextSize);
         ApplyTextSize();
+        LogPaceButton.Register(NextLogPace);
+        ApplyLogPace();
         // A scripted run always opens in a window of the same size.
         if (surface.Display.FullScreen && script == null) ToggleFullScreen();
         WindowSurface.Fit(GraphicsDevice, fit);
@@ -153,6 +168,15 @@ public sealed class MirukaneaGame : Game
     protected override void Update(GameTime gameTime)
     {
         starting.AssertOnGameThread();
+        if (X11WindowLoss.Lost && !SdlEvents.Window.CloseRequested)
+        {
+            // Nothing is left to draw into; the game closes as the close button closes it, saving as it stands.
+            Console.Error.WriteLine($"Mirukanea: the window was destroyed by another program ({X11WindowLoss.Refusal}); the game closes and saves.");
+            SdlEvents.Window.CloseRequested = true;
+            Exit();
+            SuppressDraw();
+            return;
+        }
         Pace();
         probe.BeginUpdate();
         surface.Update();
@@ -184,14 +208,17 @@ public sealed class MirukaneaGame : Game
 
         probe.BeforeLayout();
         layout.Apply(Host.Scene.Root);
+        playback.Update(Step, fit.Scale, layoutOfLine);
         view.Build(Host.Scene.Root);
         ime.Update();
         navigator.Update();
+        guide.Update(view, Step, canTapNow);
         keys.Update();
         if (probe.Done) Quit();
 
         var needsDraw = firstFrame || surface.OwesWholeFrame || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
-            || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame;
+            || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame
+            || playback.Changed || guide.Changed;
         if (!needsDraw) SuppressDraw();
         heap.Frame(needsDraw);
         base.Update(gameTime);
@@ -204,6 +231,19 @@ public sealed class MirukaneaGame : Game
         surface.Display = surface.Display with { TextSize = surface.Display.NextTextSize };
         ApplyTextSize();
         surface.SaveDisplay();
+    }
+
+    private void NextLogPace()
+    {
+        surface.Display = surface.Display with { LogPace = LogPaceButton.Next(surface.Display.LogPace) };
+        ApplyLogPace();
+        surface.SaveDisplay();
+    }
+
+    private void ApplyLogPace()
+    {
+        playback.Pace = surface.Display.LogPace;
+        LogPaceButton.Show(surface.Display.LogPace);
     }
 
     private void ApplyTextSize()
@@ -227,6 +267,8 @@ public sealed class MirukaneaGame : Game
         pointer.Changed = false;
         editing.Changed = false;
         navigator.Changed = false;
+        playback.Changed = false;
+        guide.Changed = false;
         firstFrame = false;
         surface.FrameDrawn();
         base.Draw(gameTime);

@@ -49,6 +49,9 @@ public sealed class FocusNavigator(IScriptHost host)
     /// <summary>Whether the last key came from a pad: the buttons then show the pad's buttons instead of keys.</summary>
     public bool PadInUse { get; set; }
 
+    /// <summary>Whether a key or pad button has been pressed in this run: until then no button shows a key.</summary>
+    public bool KeyUsed { get; private set; }
+
     /// <summary>Something the ring shows changed, so the window draws again.</summary>
     public bool Changed { get; set; }
 
@@ -75,6 +78,7 @@ public sealed class FocusNavigator(IScriptHost host)
     public void Press(Control c)
     {
         if (c == Control.None || c == Control.FullScreen) return;
+        KeyUsed = true;
         if (host.Editing.Focused != null)
         {
             // A field being typed into keeps every key; only the keys that end editing reach it from here.
@@ -416,11 +420,12 @@ public sealed class FocusNavigator(IScriptHost host)
 
     /// <summary>
     /// The key caps drawn now: every shortcut while the ring is up; otherwise only the survey start's, which the
-    /// button always shows.
+    /// button shows from the first key on (a player who only uses the mouse never sees a key).
     /// </summary>
     public void ShownKeys(List<(Element Element, string Key)> into)
     {
         into.Clear();
+        if (!KeyUsed) return;
         if (RingShown)
         {
             into.AddRange(Shortcuts());

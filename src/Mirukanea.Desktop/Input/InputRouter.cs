@@ -148,6 +148,9 @@ public sealed class InputRouter : IInputHandler
         lastMouse = mouse;
     }
 
+    /// <summary>Asked first for every control pressed; true when it took it (the survey log's skip).</summary>
+    public Func<Control, bool>? Ahead { get; set; }
+
     private void PressControl(Control c, bool pad)
     {
         if (c != Control.None && navigator.PadInUse != pad)
@@ -156,7 +159,7 @@ public sealed class InputRouter : IInputHandler
             navigator.Changed = true;
         }
         if (c == Control.FullScreen) toggleFullScreen();
-        else navigator.Press(c);
+        else if (Ahead?.Invoke(c) != true) navigator.Press(c);
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)

@@ -23,8 +23,12 @@ public sealed class KeyOverlay(SceneView view, PointerInput pointerInput, FocusN
     /// <summary>Once the graphics device and the text renderer are made.</summary>
     public void Load(GraphicsDevice device, TextRenderer text) => overlay = new InputOverlay(device, text);
 
+    /// <summary>The glow of the button the home screen's guidance names, drawn under the keys and the ring.</summary>
+    public GuideGlow? Guide { get; set; }
+
     public void Draw(SpriteBatch batch, CanvasFit fit)
     {
+        if (Guide?.Target is { } lit && view.IndexOf(lit) is var g and >= 0) overlay!.DrawGlow(batch, fit, view.Nodes[g].Rect, Guide.Strength);
         navigator.ShownKeys(shownKeys);
         caps.Clear();
         foreach (var (e, key) in shownKeys)

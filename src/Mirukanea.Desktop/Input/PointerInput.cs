@@ -31,6 +31,9 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
     /// <summary>Raised for every tap that reached a button or field, before it acts.</summary>
     public event Action<Element>? Clicked;
 
+    /// <summary>Raised for every press and release that was no drag, with where it was (canvas units) and the button or field it reached (null: none).</summary>
+    public event Action<Vector2, Element?>? TappedAt;
+
     /// <summary>Something the player sees changed (hover, a drag moved a list).</summary>
     public bool Changed { get; set; }
 
@@ -86,6 +89,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
         Release(target);
         Changed = true;
         if (wasDrag) return;
+        TappedAt?.Invoke(at, target != null && view.TapTargetAt(at) == target ? target : null);
         if (target != null && view.TapTargetAt(at) == target) Click(target);
         else if (target == null && editing.Focused != null) editing.Leave();
     }

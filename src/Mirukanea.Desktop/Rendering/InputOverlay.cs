@@ -10,41 +10,55 @@ namespace Mirukanea.Desktop.Rendering;
 /// </summary>
 public sealed class InputOverlay(GraphicsDevice device, TextRenderer text) : IDisposable
 {
-    // The ring: bright with a dark edge on each side, so it shows on the light buttons and the dark panels alike.
-    private static readonly Color RingBright = new(255, 214, 64);
-    private static readonly Color RingEdge = new(20, 16, 8);
-
     // Canvas units: the height of a key cap and of the tooltip's text.
-    private const float CapHeight = 48f;
+    private const float CapHeight = 38f;
+    private const float CapInset = 22f;
     private const float TipText = 36f;
 
-    private static readonly Color CapFill = new(24, 20, 12, 230);
+    private static readonly Color CapFill = new Color(24, 20, 12) * 0.86f;
     // Not quite the ring's gold, so the ring is told apart on the screen.
     private static readonly Color CapText = new(255, 232, 150);
     private static readonly Color TipFill = new(24, 20, 12, 240);
     private static readonly Color TipEdge = new(255, 214, 64);
 
     private readonly Texture2D pixel = MakePixel(device);
+    private readonly Texture2D ring = RoundedShapes.Ring(device);
+    private readonly Texture2D glow = RoundedShapes.Glow(device);
+    private readonly Texture2D chip = RoundedShapes.Chip(device);
 
+    /// <summary>The ring along the element's rounded frame, a little outside it.</summary>
     public void DrawRing(SpriteBatch batch, CanvasFit fit, RectF canvasRect)
     {
         var r = fit.ToPixels(canvasRect);
-        var width = MathF.Max(2f, MathF.Round(8f * fit.Scale));
+        var m = (RoundedShapes.RingMargin + 3f) * fit.Scale;
+        // Texel for pixel, so the ring keeps its exact gold however small the window (its edges are soft already).
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-        Frame(batch, r.Left - width - 1, r.Top - width - 1, r.Right + width + 1, r.Bottom + width + 1, width + 2, RingEdge);
-        Frame(batch, r.Left - width, r.Top - width, r.Right + width, r.Bottom + width, width, RingBright);
+        NineSlice(batch, ring, new RectF(r.Left - m, r.Top - m, r.Right + m, r.Bottom + m), RoundedShapes.RingInset, fit.Scale, Color.White);
         batch.End();
     }
 
-    private void Frame(SpriteBatch batch, float l, float t, float r, float b, float w, Color c)
+    /// <summary>The soft gold glow around the button the guidance names, at a strength from 0 to 1.</summary>
+    public void DrawGlow(SpriteBatch batch, CanvasFit fit, RectF canvasRect, float strength)
     {
-        batch.Draw(pixel, new Rectangle((int)l, (int)t, (int)(r - l), (int)w), c);
-        batch.Draw(pixel, new Rectangle((int)l, (int)(b - w), (int)(r - l), (int)w), c);
-        batch.Draw(pixel, new Rectangle((int)l, (int)(t + w), (int)w, (int)(b - t - (2 * w))), c);
-        batch.Draw(pixel, new Rectangle((int)(r - w), (int)(t + w), (int)w, (int)(b - t - (2 * w))), c);
+        var r = fit.ToPixels(canvasRect);
+        var m = RoundedShapes.GlowReach * fit.Scale;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        NineSlice(batch, glow, new RectF(r.Left - m, r.Top - m, r.Right + m, r.Bottom + m), RoundedShapes.GlowInset, fit.Scale, Color.White * strength);
+        batch.End();
     }
 
-    /// <summary>One key cap inside the top-left corner of each element.</summary>
+    private static void NineSlice(SpriteBatch batch, Texture2D texture, RectF dest, float inset, float scale, Color color)
+    {
+        Span<(Rectangle Source, RectF Dest)> pieces = stackalloc (Rectangle, RectF)[9];
+        var n = FrameGeometry.NineSlice(texture.Bounds, dest, inset, scale, pieces);
+        for (var i = 0; i < n; i++)
+        {
+            var (src, to) = pieces[i];
+            batch.Draw(texture, new Vector2(to.Left, to.Top), src, color, 0f, Vector2.Zero, new Vector2(to.Width / src.Width, to.Height / src.Height), SpriteEffects.None, 0f);
+        }
+    }
+
+    /// <summary>One key cap, a small rounded chip, inside the top-left corner of each button's frame.</summary>
     public void DrawCaps(SpriteBatch batch, CanvasFit fit, IReadOnlyList<(RectF Rect, string Key)> caps)
     {
         if (caps.Count == 0) return;
@@ -54,10 +68,11 @@ public sealed class InputOverlay(GraphicsDevice device, TextRenderer text) : IDi
         foreach (var (rect, key) in caps)
         {
             var r = fit.ToPixels(rect);
-            var w = MathF.Max(size, font.MeasureString(key).X + (size * 0.5f));
-            var x = r.Left + (size * 0.3f);
-            var y = r.Top + (size * 0.2f);
-            batch.Draw(pixel, new Rectangle((int)x, (int)y, (int)w, (int)size), CapFill);
+            var w = MathF.Max(size, font.MeasureString(key).X + (size * 0.6f));
+            // Inside the frame's inset, clear of its rounded corner.
+            var x = r.Left + (CapInset * fit.Scale);
+            var y = r.Top + (CapInset * 0.6f * fit.Scale);
+            NineSlice(batch, chip, new RectF(x, y, x + w, y + size), RoundedShapes.ChipInset, fit.Scale, CapFill);
             var m = font.MeasureString(key);
             font.DrawText(batch, key, new Vector2(MathF.Round(x + ((w - m.X) / 2f)), MathF.Round(y + ((size - m.Y) / 2f))), CapText);
         }
@@ -91,5 +106,11 @@ public sealed class InputOverlay(GraphicsDevice device, TextRenderer text) : IDi
         return t;
     }
 
-    public void Dispose() => pixel.Dispose();
+    public void Dispose()
+    {
+        pixel.Dispose();
+        ring.Dispose();
+        glow.Dispose();
+        chip.Dispose();
+    }
 }

@@ -11,6 +11,7 @@ namespace Mirukanea.Desktop.Rendering;
 public sealed class LayoutPass
 {
     private readonly Dictionary<Element, float> offsets = [];
+    private readonly Dictionary<Element, float> limits = [];
 
     /// <summary>Height in canvas units of a label's text laid out at a width in canvas units (set by the host once the font is loaded).</summary>
     public Func<LabelPart, float, float>? MeasureText { get; set; }
@@ -31,6 +32,20 @@ public sealed class LayoutPass
     }
 
     public float OffsetOf(Element scrollView) => offsets.GetValueOrDefault(scrollView);
+
+    /// <summary>The largest offset the view scrolls to now.</summary>
+    public float MaxOffsetOf(Element scrollView) => Clamp(scrollView, float.MaxValue);
+
+    /// <summary>
+    /// Lets the view scroll only over the first <paramref name="height"/> canvas units of its content (null: all of
+    /// it), as if the content ended there: the survey log while it plays out.
+    /// </summary>
+    public void LimitContent(Element scrollView, float? height)
+    {
+        if (height is { } h) limits[scrollView] = h;
+        else limits.Remove(scrollView);
+        Place(scrollView);
+    }
 
     private void Walk(Element e)
     {
@@ -99,7 +114,9 @@ public sealed class LayoutPass
     {
         var content = Content(scrollView);
         if (content?.Parent == null) return 0f;
-        var room = (content.Height * MathF.Abs(content.ScaleY)) - content.Parent.Height;
+        var height = content.Height * MathF.Abs(content.ScaleY);
+        if (limits.TryGetValue(scrollView, out var limit)) height = MathF.Min(height, limit);
+        var room = height - content.Parent.Height;
         return Math.Clamp(offset, 0f, MathF.Max(0f, room));
     }
 

@@ -27,6 +27,14 @@ public sealed class SceneView
 
     public List<ViewNode> Nodes { get; } = new(256);
 
+    /// <summary>
+    /// An element whose children are shown only down to <see cref="RevealHeight"/> canvas units below its top edge
+    /// (null: no such element): the lines of the survey log not yet played out stay hidden.
+    /// </summary>
+    public Element? RevealIn { get; set; }
+
+    public float RevealHeight { get; set; }
+
     public void Build(Element root)
     {
         Nodes.Clear();
@@ -84,6 +92,7 @@ public sealed class SceneView
         });
         if (csx == 0f || csy == 0f) return;
         var childClip = e.Clip ? clip.Intersect(rect) : clip;
+        if (e == RevealIn) childClip = childClip.Intersect(new RectF(rect.Left, rect.Top, rect.Right, rect.Top + (RevealHeight * MathF.Abs(csy))));
         if (childClip.IsEmpty) return;
         Walk(e, cx, cy, csx, csy, childClip);
     }

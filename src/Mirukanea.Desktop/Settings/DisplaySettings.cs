@@ -4,8 +4,8 @@ using Mirukanea.Desktop.Files;
 namespace Mirukanea.Desktop.Settings;
 
 /// <summary>
-/// How the window shows the game, kept between runs in display.txt in the data folder: full screen or not, and
-/// the text size (100, 125 or 150 per cent). One "key value" a line; a line it does not know, a value out of range
+/// How the window shows the game, kept between runs in display.txt in the data folder: full screen or not, the
+/// text size (100, 125 or 150 per cent) and the pace of the survey log. One "key value" a line; a line it does not know, a value out of range
 /// or a damaged file leave that setting at its default, and the game starts as usual.
 /// </summary>
 public sealed record DisplaySettings(bool FullScreen, int TextSize)
@@ -23,6 +23,9 @@ public sealed record DisplaySettings(bool FullScreen, int TextSize)
     /// <summary>The next text size after this one, round the end.</summary>
     public int NextTextSize => TextSizes[(Array.IndexOf(TextSizes, TextSize) + 1) % TextSizes.Length];
 
+    /// <summary>How the survey log plays out (0 normal, 1 fast, 2 all at once in the file).</summary>
+    public LogPace LogPace { get; init; } = LogPace.Normal;
+
     public static DisplaySettings Parse(string text)
     {
         var s = Defaults;
@@ -34,13 +37,14 @@ public sealed record DisplaySettings(bool FullScreen, int TextSize)
             {
                 "fullscreen" when v is 0 or 1 => s with { FullScreen = v == 1 },
                 "text-size" when Array.IndexOf(TextSizes, v) >= 0 => s with { TextSize = v },
+                "log-pace" when v <= (int)LogPace.AllAtOnce => s with { LogPace = (LogPace)v },
                 _ => s,
             };
         }
         return s;
     }
 
-    public string Format() => string.Create(CultureInfo.InvariantCulture, $"fullscreen {(FullScreen ? 1 : 0)}\ntext-size {TextSize}\n");
+    public string Format() => string.Create(CultureInfo.InvariantCulture, $"fullscreen {(FullScreen ? 1 : 0)}\ntext-size {TextSize}\nlog-pace {(int)LogPace}\n");
 
     public static DisplaySettings Load(string dataFolder) =>
         PreferenceFile.Read(dataFolder, FileName) is { } text ? Parse(text) : Defaults;

@@ -25,6 +25,28 @@ public sealed class DisplaySettingsTests
     }
 
     [Theory]
+    [InlineData("log-pace 1", LogPace.Fast)]
+    [InlineData("fullscreen 1\nlog-pace 2\ntext-size 125", LogPace.AllAtOnce)]
+    [InlineData("log-pace 0", LogPace.Normal)]
+    // Paces not offered, signs and junk keep the normal pace.
+    [InlineData("log-pace 3", LogPace.Normal)]
+    [InlineData("log-pace -1", LogPace.Normal)]
+    [InlineData("log-pace fast", LogPace.Normal)]
+    public void The_file_keeps_the_pace_of_the_survey_log(string text, LogPace pace)
+    {
+        var s = DisplaySettings.Parse(text);
+        Assert.Equal(pace, s.LogPace);
+        Assert.Equal(s, DisplaySettings.Parse(s.Format()));
+    }
+
+    [Theory]
+    [InlineData(LogPace.Normal, LogPace.Fast)]
+    [InlineData(LogPace.Fast, LogPace.AllAtOnce)]
+    [InlineData(LogPace.AllAtOnce, LogPace.Normal)]
+    public void The_log_pace_button_takes_the_next_pace_round_the_end(LogPace from, LogPace to) =>
+        Assert.Equal(to, LogPaceButton.Next(from));
+
+    [Theory]
     [InlineData(100, 125)]
     [InlineData(125, 150)]
     [InlineData(150, 100)]

@@ -158,13 +158,16 @@ public sealed class KeyboardPadWindowTests
             x.Keys(1.2, "Return");
             x.Keys(1.2, "Return");
             x.Keys(1.2, "BackSpace");
-            // Four surveys: G and 1, then R three times.
+            // Four surveys: G and 1, then R three times; each log plays out, the first Return shows the rest of
+            // it and the next one is OK.
             x.Keys(1.2, "g");
-            x.Keys(2.0, "1");
+            x.Keys(1.0, "1");
+            x.Keys(0.3, "Return");
             x.Keys(1.5, "Return");
             for (var i = 0; i < 3; i++)
             {
-                x.Keys(2.0, "r");
+                x.Keys(1.0, "r");
+                x.Keys(0.3, "Return");
                 x.Keys(1.5, "Return");
             }
             // Sell the material the surveys found.

@@ -55,6 +55,29 @@ public sealed class XSessionTests
         Assert.Equal("200 60 540 900\n", File.ReadAllText(kept));
     }
 
+    // A window destroyed outright by a window manager or a panel closes the game as a close does: the new game is
+    // saved and the window's placement kept, where the X error it met used to end the process at once.
+    [XFact]
+    public void A_window_destroyed_by_another_program_saves_and_keeps_its_placement()
+    {
+        using var desktop = new XWindowSystem(windowManager: true);
+        using var data = new GameProcess();
+        using (var game = desktop.StartGame(data.DataDir))
+        {
+            game.WaitForWindow();
+            var area = game.Settled();
+            desktop.Tool("xdotool", "windowclose", game.Window);
+
+            Assert.True(game.WaitForExit(30) == 0, game.Output);
+            Assert.Contains("the window was destroyed by another program", game.Output, StringComparison.Ordinal);
+            Assert.Equal($"{area.X} {area.Y} {area.Width} {area.Height}\n", File.ReadAllText(Path.Combine(data.DataDir, WindowPlacement.FileName)));
+        }
+        using (var store = Mirukanea.Desktop.Store.SqliteStore.Open(data.DataDir))
+        {
+            Assert.True(store.HasKey("start_F"), "the close saved nothing");
+        }
+    }
+
     [XFact]
     public void A_window_left_on_a_display_that_is_gone_opens_whole_on_this_one()
     {
@@ -80,11 +103,15 @@ public sealed class XSessionTests
 
     private static readonly string[] Header = ["UI/Money/Text", "UI/Day/Text", "UI/Vault/Text"];
 
-    // The last column: the session ends (SIGTERM: log-out, shut-down, kill) instead of the player closing the window.
-    public static TheoryData<string, string, string, string[], bool> Closes => new()
+    // The last column, how the run ends: the player closes the window (Alt+F4, which openbox turns into a request
+    // to close), the session ends (SIGTERM: log-out, shut-down, kill), the terminal closes (SIGHUP), or a window
+    // manager or panel destroys the window outright (xdotool windowclose: XDestroyWindow, no request).
+    public static TheoryData<string, string, string, string[], string> Closes => new()
     {
-        { "the survey log", SurveyLog, "", Header, false },
-        { "the survey log, the session ending", SurveyLog, "", Header, true },
+        { "the survey log", SurveyLog, "", Header, "Alt+F4" },
+        { "the survey log, the session ending", SurveyLog, "", Header, "TERM" },
+        { "the survey log, the terminal closing", SurveyLog, "", Header, "HUP" },
+        { "the survey log, the window destroyed", SurveyLog, "", Header, "windowclose" },
         {
             "the training card, with a raise button held",
             """
@@ -102,13 +129,13 @@ public sealed class XSessionTests
             wait 0.6
             """,
             ["UI/Money/Text", "MASK/GuildMember/"],
-            false
+            "Alt+F4"
         },
     };
 
     [XTheory]
     [MemberData(nameof(Closes))]
-    public void A_close_keeps_what_was_shown(string screen, string reach, string reachAgain, string[] shown, bool sessionEnds)
+    public void A_close_keeps_what_was_shown(string screen, string reach, string reachAgain, string[] shown, string how)
     {
         using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
@@ -122,14 +149,19 @@ public sealed class XSessionTests
             game.WaitForWindow();
             XWindowSystem.Until(() => File.Exists(before) || game.HasExited, 120, $"the script did not reach {screen}");
             Assert.False(game.HasExited, game.HasExited ? game.Output : "");
-            if (sessionEnds)
+            switch (how)
             {
-                game.Terminate();
-                Assert.True(game.WaitForExit(30) == 0, game.Output);
-            }
-            else
-            {
-                CloseWithAltF4(desktop, game);
+                case "Alt+F4":
+                    CloseWithAltF4(desktop, game);
+                    break;
+                case "windowclose":
+                    desktop.Tool("xdotool", "windowclose", game.Window);
+                    Assert.True(game.WaitForExit(30) == 0, game.Output);
+                    break;
+                default:
+                    game.Signal(how);
+                    Assert.True(game.WaitForExit(30) == 0, game.Output);
+                    break;
             }
         }
         var second = data.WriteScript($"wait 0.1\n{reachAgain}\ndump \"{after}\"\n");

@@ -195,10 +195,10 @@ public sealed class RunningGame(XWindowSystem desktop, Process process) : IDispo
 
     public bool HasExited => process.HasExited;
 
-    /// <summary>Sends SIGTERM, as the end of a session does.</summary>
-    public void Terminate()
+    /// <summary>Sends a signal (TERM: the end of a session; HUP: the terminal it was started from closed).</summary>
+    public void Signal(string name)
     {
-        using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(CultureInfo.InvariantCulture)]);
+        using var kill = Process.Start("kill", ["-" + name, process.Id.ToString(CultureInfo.InvariantCulture)]);
         kill.WaitForExit(10_000);
     }
 

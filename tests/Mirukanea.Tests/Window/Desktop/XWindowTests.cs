@@ -276,6 +276,8 @@ public sealed class XWindowTests
             wait 0.5
             tap Order_Button_0/Button
             wait 1
+            key Space
+            wait 0.2
             dump "{top}"
             player 3
             dump "{scrolled}"
@@ -287,11 +289,12 @@ public sealed class XWindowTests
 
         const string Content = "LogWindow/Scroll View/Viewport/Content";
         var (x, y) = game.ScreenPoint(new SceneDumpFile(top).Centre("LogWindow/Scroll View/Viewport"));
-        // Three notches away from the player (X buttons 5), each its own press and release.
-        desktop.Tool("xdotool", "mousemove", "--sync", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "--repeat", "3", "5");
+        // The whole log shown, the view rests on its end: three notches toward the player (X button 4), each its
+        // own press and release, go back up.
+        desktop.Tool("xdotool", "mousemove", "--sync", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "--repeat", "3", "4");
         Assert.True(game.WaitForExit() == 0, game.Output);
 
         var moved = new SceneDumpFile(scrolled).Centre(Content).Y - new SceneDumpFile(top).Centre(Content).Y;
-        Assert.Equal(3 * Mirukanea.Desktop.Input.PointerInput.WheelStep, moved, 0.5f);
+        Assert.Equal(-3 * Mirukanea.Desktop.Input.PointerInput.WheelStep, moved, 0.5f);
     }
 }

@@ -1,0 +1,81 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Mirukanea.Desktop.Sdl;
+
+/// <summary>
+/// The window destroyed under the game by someone else: a window manager or a panel that kills a window
+/// (`xdotool windowclose`, "destroy" in a task bar's menu) instead of asking it to close. SDL gets no event for that;
+/// its next request on the window fails with an X error, and Xlib's default answer to one is to print it and end
+/// the process at once: nothing saved, the placement not kept. An X error handler of the game's own takes every
+/// error about the game's window (and, once it is gone, every error at all: SDL and the GL driver still name it
+/// while the game closes) and marks the window lost; the frame then closes the game as a close by the player
+/// does. Errors about anything else go on to the handler that was there (SDL's, then Xlib's).
+/// </summary>
+public static unsafe class X11WindowLoss
+{
+    private static nint previous;
+    private static nuint window;
+    private static volatile bool lost;
+
+    /// <summary>Whether the window was destroyed by someone other than the game.</summary>
+    public static bool Lost => lost;
+
+    /// <summary>What the X server last refused about the window, for the log: error and request codes.</summary>
+    public static string? Refusal { get; private set; }
+
+    /// <summary>
+    /// Takes the X errors about this SDL window from now on. Does nothing off X11 (Wayland, the offscreen driver,
+    /// Windows, macOS) or when SDL cannot name the X window.
+    /// </summary>
+    public static void Watch(nint sdlWindow)
+    {
+        if (!OperatingSystem.IsLinux() || sdlWindow == 0 || window != 0) return;
+        var driver = SdlLibrary.Symbol("SDL_GetCurrentVideoDriver");
+        if (driver == 0 || Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint>)driver)()) != "x11") return;
+        var id = XWindowOf(sdlWindow);
+        if (id == 0 || !NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var set)) return;
+        window = id;
+        previous = ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, XErrorEvent*, int>, nint>)set)(&OnError);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnError(nint display, XErrorEvent* error)
+    {
+        if (lost || error->ResourceId == window)
+        {
+            if (!lost) Refusal = $"X error {error->ErrorCode}, request {error->RequestCode}.{error->MinorCode}";
+            lost = true;
+            return 0;
+        }
+        return previous == 0 ? 0 : ((delegate* unmanaged[Cdecl]<nint, XErrorEvent*, int>)previous)(display, error);
+    }
+
+    // The X window under the SDL window (SDL_GetWindowWMInfo: the version asked for, then the subsystem, then
+    // the X11 part of the union: the display, the window).
+    private static nuint XWindowOf(nint sdlWindow)
+    {
+        var info = SdlLibrary.Symbol("SDL_GetWindowWMInfo");
+        var version = SdlLibrary.Symbol("SDL_GetVersion");
+        if (info == 0 || version == 0) return 0;
+        var buffer = stackalloc byte[256];
+        new Span<byte>(buffer, 256).Clear();
+        ((delegate* unmanaged[Cdecl]<byte*, void>)version)(buffer);
+        const int X11Subsystem = 2;
+        if (((delegate* unmanaged[Cdecl]<nint, byte*, int>)info)(sdlWindow, buffer) == 0 || *(int*)(buffer + 4) != X11Subsystem) return 0;
+        return *(nuint*)(buffer + 16);
+    }
+
+    /// <summary>Xlib's XErrorEvent (64-bit layout).</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XErrorEvent
+    {
+        public int Type;
+        public nint Display;
+        public nuint ResourceId;
+        public nuint Serial;
+        public byte ErrorCode;
+        public byte RequestCode;
+        public byte MinorCode;
+    }
+}
