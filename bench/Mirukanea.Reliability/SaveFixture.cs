@@ -5,7 +5,7 @@ using Mirukanea.Platform;
 namespace Mirukanea.Reliability;
 
 /// <summary>
-/// A saved game whose every one of the 1,173 values is derived from a save number, so that a store read back
+/// A saved game whose every one of the 1,173 values (and its form) is derived from a save number, so that a store read back
 /// after a kill shows at once whether all of its values come from one save, and from which.
 /// </summary>
 public static class SaveFixture
@@ -27,6 +27,7 @@ public static class SaveFixture
                 _ => AsLoaded<string>([generation.ToString(System.Globalization.CultureInfo.InvariantCulture), "素材"]),
             };
         }
+        values[SaveKeys.FormKey] = SaveKeys.Form;
         return values;
     }
 
@@ -37,14 +38,14 @@ public static class SaveFixture
     {
         var store = new MemoryStore();
         foreach (var (key, value) in Expected(generation)) store.Values[key] = value;
-        foreach (var key in SaveKeys.All) key.Load(store);
+        SaveKeys.LoadAll(store);
     }
 
     /// <summary>The stored form of the game state as it is now (what a save would write).</summary>
     public static Dictionary<string, object> Snapshot()
     {
         var store = new MemoryStore();
-        foreach (var key in SaveKeys.All) key.Save(store);
+        SaveKeys.SaveAll(store);
         return store.Values;
     }
 

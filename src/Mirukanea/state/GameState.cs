@@ -35,10 +35,12 @@ public static class GameState
                 if (!f.IsInitOnly) initial.Add((f, Copy(value)));
                 else if (value != null && Contents(value) is { } contents) initialContents.Add((value, contents));
             }
+            SaveKeys.RememberStart();
             return;
         }
         foreach (var (f, v) in initial) f.SetValue(null, Copy(v));
         foreach (var (collection, contents) in initialContents) Restore(collection, contents);
+        SaveKeys.RememberStart();
     }
 
     // What a readonly field's collection holds, to be put back; null for what is not a collection that changes.

@@ -32,8 +32,15 @@ public abstract class SavedValue(string key, SaveKind kind)
     /// <summary>Writes the field's current value under the key.</summary>
     public abstract void Save(IKeyValueStore store);
 
-    /// <summary>Assigns the field from the store: the stored value, or the kind's default when it is absent or unreadable.</summary>
-    public abstract void Load(IKeyValueStore store);
+    /// <summary>
+    /// Assigns the field from the store: the stored value (the kind's default when it is unreadable). A key the
+    /// store does not hold gets the field's starting value when the store holds a save (one written before the
+    /// key existed), and the kind's default when it holds none (a new game, which sets its own first values).
+    /// </summary>
+    public abstract void Load(IKeyValueStore store, bool saveExists);
+
+    /// <summary>Takes the field's value now as its starting value (the state was just put back to its start).</summary>
+    internal abstract void RememberStart();
 }
 
 internal sealed class SavedValue<T>(
@@ -44,9 +51,30 @@ internal sealed class SavedValue<T>(
     Action<IKeyValueStore, string, T> write,
     Func<IKeyValueStore, string, T> read) : SavedValue(key, kind)
 {
+    private T? start;
+    private bool hasStart;
+
     public override void Save(IKeyValueStore store) => write(store, Key, get());
 
-    public override void Load(IKeyValueStore store) => set(read(store, Key));
+    public override void Load(IKeyValueStore store, bool saveExists)
+    {
+        if (saveExists && hasStart && !store.HasKey(Key)) set(Copy(start!));
+        else set(read(store, Key));
+    }
+
+    internal override void RememberStart()
+    {
+        start = Copy(get());
+        hasStart = true;
+    }
+
+    // A list is handed out as a copy, so the game changing a loaded list never changes the starting one.
+    private static T Copy(T value) => value switch
+    {
+        List<int> ints => (T)(object)new List<int>(ints),
+        List<string> texts => (T)(object)new List<string>(texts),
+        _ => value,
+    };
 }
 
 /// <summary>
@@ -118,6 +146,49 @@ public static class SaveKeys
 
     /// <summary>Every persisted key: the game state first, then the records.</summary>
     public static readonly SavedValue[] All = [.. Game, .. Records];
+
+    /// <summary>The key under which a save records the form it was written in, after every key of the table.</summary>
+    public const string FormKey = "SaveForm";
+
+    /// <summary>
+    /// The form a save is written in now. 1: the saves written before the form was recorded (the 53 game keys and
+    /// 1,120 record keys of this table, no form key); 2: the same keys and the form key. A key added to the table
+    /// raises the form; an older save then loads the new key as its field's starting value.
+    /// </summary>
+    public const int Form = 2;
+
+    /// <summary>The form of the save last loaded: 0 when the store held no save, 1 for one from before forms were recorded.</summary>
+    public static int LoadedForm { get; private set; }
+
+    // Fields hold their class-initial values when the table is first used (the start of a run), and again after
+    // every GameState.Reset, which takes them anew.
+    private static readonly bool StartsTaken = RememberStart();
+
+    /// <summary>Whether the store holds a save, and in which form (0: none, the store of a new game).</summary>
+    public static int FormOf(IKeyValueStore store) =>
+        store.HasKey(FormKey) ? store.GetInt(FormKey) : store.HasKey("start_F") ? 1 : 0;
+
+    /// <summary>Writes every key of the table and then the form.</summary>
+    public static void SaveAll(IKeyValueStore store)
+    {
+        foreach (var value in All) value.Save(store);
+        store.SetInt(FormKey, Form);
+    }
+
+    /// <summary>Reads every key of the table; a key an existing save lacks gets its field's starting value.</summary>
+    public static void LoadAll(IKeyValueStore store)
+    {
+        _ = StartsTaken;
+        LoadedForm = FormOf(store);
+        foreach (var value in All) value.Load(store, LoadedForm > 0);
+    }
+
+    /// <summary>Takes every field's value now as its starting value; the state was just put back to its start.</summary>
+    internal static bool RememberStart()
+    {
+        foreach (var value in All) value.RememberStart();
+        return true;
+    }
 
     /// <summary>
     /// Reads a stored 64-bit value: the empty text is 0, and so is anything that is not a plain signed decimal

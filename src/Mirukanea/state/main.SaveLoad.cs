@@ -13,7 +13,7 @@ public static partial class main
     {
         start_F = 1;
         var store = Host.Store;
-        foreach (var value in SaveKeys.All) value.Save(store);
+        SaveKeys.SaveAll(store);
         try
         {
             store.Flush();
@@ -26,12 +26,9 @@ public static partial class main
     }
 
     /// <summary>
-    /// Reads every persisted key into its field. A field whose key is absent or holds an unreadable value gets
-    /// its kind's default, so no earlier value survives a load and a damaged value never stops the start.
+    /// Reads every persisted key into its field, so no earlier value survives a load. An unreadable value gets
+    /// its kind's default, so a damaged value never stops the start; a key missing from a save (written before
+    /// the key existed) gets its field's starting value; with no save at all every field gets its kind's default.
     /// </summary>
-    public static void load()
-    {
-        var store = Host.Store;
-        foreach (var value in SaveKeys.All) value.Load(store);
-    }
+    public static void load() => SaveKeys.LoadAll(Host.Store);
 }
