@@ -72,7 +72,7 @@ public sealed class MirukaneaGame : Game
             SynchronizeWithVerticalRetrace = script == null,
         };
         pointer = new PointerInput(view, layout, fit, editing);
-        scripted = new ScriptHostAdapter(view, editing, fit, pointer, layout, services, () => router!, Finish);
+        scripted = new ScriptHostAdapter(view, editing, fit, pointer, layout, services, () => router!, Finish, (w, h) => surface!.ResizeTo(w, h));
         navigator = new FocusNavigator(scripted);
         router = new InputRouter(Window, input, pointer, navigator, editing, () => PlayerPlays, () => IsActive, ToggleFullScreen);
         ime = new ImeBridge(view, fit, editing);
@@ -134,6 +134,7 @@ public sealed class MirukaneaGame : Game
         probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing, script));
         // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
+        layout.MeasureInk = (label, width) => TextRenderer.InkHeight(text.FitLayout(label, width * fit.Scale, 0, fit.Scale, fit.Scale)) / fit.Scale;
         layoutOfLine = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale);
         SdlTextInput.Install();
         WindowIcon.Set(Window.Handle, assets);

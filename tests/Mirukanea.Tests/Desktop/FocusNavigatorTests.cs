@@ -79,6 +79,8 @@ public sealed class FocusNavigatorTests : GameTest
 
         public void Screenshot(string path) => throw new NotSupportedException();
 
+        public void ResizeWindow(int width, int height) => fit.Update(width, height);
+
         public void Finish(int exitCode) => throw new NotSupportedException();
     }
 
