@@ -56,9 +56,11 @@ public sealed class MirukaneaGame : Game
     private bool firstFrame = true;
 
     private readonly StartupWork starting;
+    private readonly IGameEntry game;
 
-    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script, StartupWork starting, IFrameProbe probe)
+    public MirukaneaGame(IGameEntry game, string assets, DesktopServices services, ScriptRunner? script, StartupWork starting, IFrameProbe probe)
     {
+        this.game = game;
         this.probe = probe;
         this.starting = starting;
         this.assets = assets;
@@ -71,13 +73,13 @@ public sealed class MirukaneaGame : Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = script == null,
         };
-        pointer = new PointerInput(view, layout, fit, editing);
+        pointer = new PointerInput(game, view, layout, fit, editing);
         scripted = new ScriptHostAdapter(view, editing, fit, pointer, layout, services, () => router!, Finish);
-        navigator = new FocusNavigator(scripted);
+        navigator = new FocusNavigator(scripted, game);
         router = new InputRouter(Window, input, pointer, navigator, editing, () => PlayerPlays, () => IsActive, ToggleFullScreen);
         ime = new ImeBridge(view, fit, editing);
         keys = new KeyOverlay(view, pointer, navigator) { Guide = guide };
-        playback = new LogPlayback(layout, view);
+        playback = new LogPlayback(game, layout, view);
         pointer.TappedAt += playback.Tapped;
         pointer.Clicked += guide.Tapped;
         // While the survey log plays out, the keys that tap (Enter, Space, pad A) show the rest of it first.
@@ -131,7 +133,7 @@ public sealed class MirukaneaGame : Game
             renderer.Draw(batch, view, fit, pointer.Hover, editing, useStillLayer: false);
             keys.Draw(batch, fit);
         });
-        probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing, script));
+        probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing, script, game));
         // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
         layoutOfLine = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale);
@@ -141,9 +143,9 @@ public sealed class MirukaneaGame : Game
         // The scene and the started game are needed from here on; a broken asset surfaces here.
         starting.HandOver();
         surface.LoadDisplay();
-        TextSizeButton.Register(NextTextSize);
+        TextSizeButton.Register(game, NextTextSize);
         ApplyTextSize();
-        LogPaceButton.Register(NextLogPace);
+        LogPaceButton.Register(game, NextLogPace);
         ApplyLogPace();
         // A scripted run always opens in a window of the same size.
         if (surface.Display.FullScreen && script == null) ToggleFullScreen();
@@ -190,14 +192,14 @@ public sealed class MirukaneaGame : Game
         if (script == null)
         {
             Host.Clock.Advance(Step);
-            main.Update();
+            game.Frame();
         }
         else
         {
             try
             {
                 Host.Clock.Advance(Step);
-                main.Update();
+                game.Frame();
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -323,8 +325,7 @@ public sealed class MirukaneaGame : Game
     private void SaveOnClose()
     {
         if (!starting.HandedOver) return;
-        main.SaveOnClose();
-        if (SaveStatus.LastSaveFailed) Console.Error.WriteLine("Mirukanea: the game could not be saved as the window closed; the last save is kept.");
+        if (!game.Close()) Console.Error.WriteLine("Mirukanea: the game could not be saved as the window closed; the last save is kept.");
     }
 
     protected override void UnloadContent()

@@ -14,8 +14,8 @@ public sealed class ServiceSceneTests : GameTest
         // text-size and log-pace buttons.
         ServiceComponents.Start(ServiceSettings.Defaults);
         SaveStatus.Start();
-        Mirukanea.Desktop.Settings.TextSizeButton.Register(() => { });
-        Mirukanea.Desktop.Settings.LogPaceButton.Register(() => { });
+        Mirukanea.Desktop.Settings.TextSizeButton.Register(new GameEntry(), () => { });
+        Mirukanea.Desktop.Settings.LogPaceButton.Register(new GameEntry(), () => { });
 
         var unknown = Host.Scene.Root.Descendants()
             .Where(e => e.Button is { RowAction: null } b && !InTemplate(e) && !Controllers.IsKnown(b.Controller))
