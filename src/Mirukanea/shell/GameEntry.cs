@@ -8,11 +8,6 @@ public sealed class GameEntry : IGameEntry
     /// <summary>The door as the host holds it: by its contract only.</summary>
     public static IGameEntry Create() => new GameEntry();
 
-    // The recruitment screen's mode: its draw and admit buttons serve keyboard play only there.
-    private const int RecruitmentMode = 5;
-
-    // The survey log's mode.
-    private const int SurveyLogMode = 9;
 
     public IGameDiagnostics Diagnostics { get; } = new SurveyLogSample();
 
@@ -43,16 +38,17 @@ public sealed class GameEntry : IGameEntry
 
     public void AddController(string controller, Action<int> onClick) => Controllers.Register(controller, onClick);
 
+    // The draw and admit buttons serve other screens too: only on the recruitment screen are they a draw and an admission.
     public ShortcutRole RoleOf(Element element) => element.Button?.Role switch
     {
         null => ShortcutRole.None,
-        ShortcutRole.Draw or ShortcutRole.Admit when main.Shinkou_F != RecruitmentMode => ShortcutRole.None,
+        ShortcutRole.Draw or ShortcutRole.Admit when main.Shinkou_F != Screens.Recruitment => ShortcutRole.None,
         var role => role.Value,
     };
 
     public string SurveyLogRowsPath => main.LogContent;
 
-    public bool ShowsSurveyLog => main.Shinkou_F == SurveyLogMode;
+    public bool ShowsSurveyLog => main.Shinkou_F == Screens.SurveyLog;
 
     public IAdNetwork HouseAds() => new HouseAdNetwork();
 }

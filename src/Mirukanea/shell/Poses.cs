@@ -197,8 +197,12 @@ public static class Poses
         SlideX("BTN_Vault", 0),
     ]);
 
-    public static IReadOnlyList<Pose> All { get; } =
-        [HomePanels, HomeButtons, GuildInfo, MemberList, Selling, Sold, Recruitment, SettingsClosedOverRecruitment, Appointment, AreaBoard, SurveyLog, PopUp, ReviewPrompt, SynthesisFailed, Vault];
+    /// <summary>Every pose above, collected from the class (a new pose is in it by being declared here).</summary>
+    public static IReadOnlyList<Pose> All { get; } = Collect();
+
+    private static Pose[] Collect() =>
+        [.. typeof(Poses).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(Pose)).OrderBy(f => f.MetadataToken).Select(f => (Pose)f.GetValue(null)!)];
 
     private static Slide SlideX(string element, float target, float duration = 1f, Ease ease = Ease.InSine) => new(element, Axis.X, target, duration, ease);
 
