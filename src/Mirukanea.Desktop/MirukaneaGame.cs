@@ -53,6 +53,9 @@ public sealed class MirukaneaGame : Game
     private SceneRenderer? renderer;
     private FrameThrottle? throttle;
     private ScreenshotWriter? screenshots;
+    private readonly FeedbackLayer feedback = new();
+    private FeedbackPainter? feedbackPainter;
+    private bool feedbackOnScreen;
     private bool firstFrame = true;
 
     private readonly StartupWork starting;
@@ -74,7 +77,7 @@ public sealed class MirukaneaGame : Game
             SynchronizeWithVerticalRetrace = script == null,
         };
         pointer = new PointerInput(game, view, layout, fit, editing);
-        scripted = new ScriptHostAdapter(view, editing, fit, pointer, layout, services, () => router!, Finish);
+        scripted = new ScriptHostAdapter(view, editing, fit, pointer, layout, services, () => router!, Finish, (w, h) => surface!.ResizeTo(w, h));
         navigator = new FocusNavigator(scripted, game);
         router = new InputRouter(Window, input, pointer, navigator, editing, () => PlayerPlays, () => IsActive, ToggleFullScreen);
         ime = new ImeBridge(view, fit, editing);
@@ -125,17 +128,21 @@ public sealed class MirukaneaGame : Game
         text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
         renderer = new SceneRenderer(GraphicsDevice, atlas, text);
         keys.Load(GraphicsDevice, text);
+        feedbackPainter = new FeedbackPainter(GraphicsDevice, text, renderer);
         // A reset device may have lost what render targets held.
         GraphicsDevice.DeviceReset += (_, _) => renderer.ResetStillLayer();
         throttle = new FrameThrottle();
         screenshots = new ScreenshotWriter(GraphicsDevice, renderer, throttle, view, fit, () =>
         {
             renderer.Draw(batch, view, fit, pointer.Hover, editing, useStillLayer: false);
+            // The frame without labels shows what lies behind the game's text: no effect belongs there.
+            if (!renderer.WithoutLabels) feedbackPainter.Draw(batch, view, fit, feedback);
             keys.Draw(batch, fit);
         });
         probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing, script, game));
         // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
+        layout.MeasureInk = (label, width) => TextRenderer.InkHeight(text.FitLayout(label, width * fit.Scale, 0, fit.Scale, fit.Scale)) / fit.Scale;
         layoutOfLine = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale);
         SdlTextInput.Install();
         WindowIcon.Set(Window.Handle, assets);
@@ -147,6 +154,9 @@ public sealed class MirukaneaGame : Game
         ApplyTextSize();
         LogPaceButton.Register(game, NextLogPace);
         ApplyLogPace();
+        Host.Use(Host.Installed with { Feedback = feedback });
+        EffectsButton.Register(game, ToggleEffects);
+        ShowEffectsSetting();
         // A scripted run always opens in a window of the same size.
         if (surface.Display.FullScreen && script == null) ToggleFullScreen();
         WindowSurface.Fit(GraphicsDevice, fit);
@@ -183,6 +193,8 @@ public sealed class MirukaneaGame : Game
         probe.BeginUpdate();
         surface.Update();
         var refit = WindowSurface.Fit(GraphicsDevice, fit);
+        // Before this frame's taps, so an effect they start is drawn in this very frame from its beginning.
+        feedback.Advance(Step);
         router.Read();
         script?.Tick(scripted);
         // A minimised or unfocused window is one the player is not watching (a scripted run is always watched,
@@ -212,6 +224,7 @@ public sealed class MirukaneaGame : Game
         layout.Apply(Host.Scene.Root);
         playback.Update(Step, fit.Scale, layoutOfLine);
         view.Build(Host.Scene.Root);
+        feedback.Locate(view);
         ime.Update();
         navigator.Update();
         guide.Update(view, Step, canTapNow);
@@ -220,7 +233,8 @@ public sealed class MirukaneaGame : Game
 
         var needsDraw = firstFrame || surface.OwesWholeFrame || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
             || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame
-            || playback.Changed || guide.Changed;
+            || playback.Changed || guide.Changed
+            || feedback.Count > 0 || feedbackOnScreen;
         if (!needsDraw) SuppressDraw();
         heap.Frame(needsDraw);
         base.Update(gameTime);
@@ -233,6 +247,20 @@ public sealed class MirukaneaGame : Game
         surface.Display = surface.Display with { TextSize = surface.Display.NextTextSize };
         ApplyTextSize();
         surface.SaveDisplay();
+    }
+
+    // The settings panel's switch for the effects that answer an action; off, what plays ends at once.
+    private void ToggleEffects()
+    {
+        surface.Display = surface.Display with { Effects = !surface.Display.Effects };
+        ShowEffectsSetting();
+        surface.SaveDisplay();
+    }
+
+    private void ShowEffectsSetting()
+    {
+        feedback.Enabled = surface.Display.Effects;
+        EffectsButton.Show(surface.Display.Effects);
     }
 
     private void NextLogPace()
@@ -259,11 +287,14 @@ public sealed class MirukaneaGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        while (services.TryTakeScreenshot(out var path)) screenshots!.Write(path);
+        while (services.TryTakeScreenshot(out var path)) services.ScreenshotWritten(path, screenshots!.Write(path));
         // A panel that has just started to slide in is made ready before its first frame.
         renderer!.Preparation.Watch(Host.Tweens);
         renderer.Preparation.Run(renderer, batch!, fit);
         if (!probe.BeforeDraw()) renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
+        feedbackPainter!.Draw(batch!, view, fit, feedback);
+        // The frame after the last effect ends is drawn too, to take it off the screen.
+        feedbackOnScreen = feedback.Count > 0;
         keys.Draw(batch!, fit);
         Host.Scene.ClearChanged();
         pointer.Changed = false;
@@ -334,6 +365,7 @@ public sealed class MirukaneaGame : Game
         probe.Dispose();
         renderer?.Dispose();
         keys.Dispose();
+        feedbackPainter?.Dispose();
         text?.Dispose();
         atlas?.Dispose();
         batch?.Dispose();

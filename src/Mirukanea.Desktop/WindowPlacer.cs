@@ -92,6 +92,13 @@ public sealed class WindowPlacer(GameWindow window, GraphicsDeviceManager graphi
         Place(back);
     }
 
+    /// <summary>Gives the client area a size, wherever the window stands (a scripted run: no display keeps it smaller).</summary>
+    public void ResizeTo(int width, int height)
+    {
+        target = null;
+        Resize(width, height);
+    }
+
     private void Resize(int width, int height)
     {
         if (graphics.PreferredBackBufferWidth == width && graphics.PreferredBackBufferHeight == height && window.ClientBounds.Width == width

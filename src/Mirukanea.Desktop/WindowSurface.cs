@@ -98,6 +98,13 @@ public sealed class WindowSurface
         return fit.Update(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
+    /// <summary>A scripted run's window takes any size its display allows; never less than the smallest a player can make.</summary>
+    public void ResizeTo(int width, int height)
+    {
+        placer.ResizeTo(Math.Max(width, WindowFit.MinWidth), Math.Max(height, WindowFit.MinHeight));
+        RedrawWhole();
+    }
+
     // Leaving full screen gives the window back the size it had (the placer keeps it); the choice is kept for the next start.
     public void ToggleFullScreen()
     {

@@ -17,8 +17,8 @@ public sealed class LabelAudit
 {
     public static bool Wanted => Environment.GetEnvironmentVariable("MIRUKANEA_LABEL_AUDIT") == "1";
 
-    /// <summary>One drawn label: its place in the drawing order, the lines' glyph box in window pixels, the clip.</summary>
-    public readonly record struct Entry(Element Element, int Order, RectF Ink, RectF Clip, float SmallestPixels, Rgba[] Colors);
+    /// <summary>One drawn label: its place in the drawing order, the lines' glyph box in window pixels, the clip, its own box.</summary>
+    public readonly record struct Entry(Element Element, int Order, RectF Ink, RectF Clip, float SmallestPixels, Rgba[] Colors, RectF Box);
 
     private readonly List<Entry> entries = [];
 
@@ -100,6 +100,8 @@ public sealed class LabelAudit
             json.WriteEndArray();
             Rect(json, "ink", e.Ink);
             Rect(json, "clip", fit.ToPixels(e.Clip));
+            // The room the scene gives the label: lines that need more than this spill onto what lies around it.
+            Rect(json, "box", e.Box);
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -10,7 +10,7 @@ namespace Mirukanea.Desktop.Rendering;
 /// their colour), labels through the text renderer, the input field, each group of clipped children inside
 /// its scissor rectangle. Everything shares one SpriteBatch, so a screen costs a handful of draw calls.
 /// </summary>
-public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRenderer text) : IDisposable
+public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRenderer text) : IDisposable
 {
     // Hovered buttons without a hover picture are drawn this much closer to white.
     private const float HoverLighten = 0.15f;
@@ -277,15 +277,8 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         var hw = rect.Width / stretch.X / 2f;
         var hh = rect.Height / stretch.Y / 2f;
         var box = new RectF(rect.CentreX - hw, rect.CentreY - hh, rect.CentreX + hw, rect.CentreY + hh);
-        var scale = canvasScale * q;
-        var layout = text.LayoutOf(label, box.Width, scale);
-        // A message of more lines than its box holds (the board after a long month) is set a little smaller
-        // rather than spilling out of its panel.
-        for (var tries = 0; tries < 4 && box.Height > 0 && layout.Lines.Count > 1 && layout.Height > box.Height * 1.05f; tries++)
-        {
-            scale *= MathF.Max(0.7f, MathF.Sqrt(box.Height / layout.Height) * 0.98f);
-            layout = text.LayoutOf(label, box.Width, scale);
-        }
+        // A text wider or taller than its box is set smaller, down to the floor, rather than spilling out of its panel.
+        var layout = text.FitLayout(label, box.Width, box.Height, canvasScale * q, canvasScale * q);
         return (layout, box, stretch);
     }
 
@@ -296,7 +289,7 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
         var (layout, box, stretch) = Fit(label, rect, fit.Scale, n.ScaleX, n.ScaleY);
         var ink = LabelAudit.InkOf(layout.Lines, layout.Height, box, label.Align, label.TopAligned, stretch);
         var (smallest, colors) = LabelAudit.StyleOf(layout.Lines);
-        Audit!.Add(new LabelAudit.Entry(n.Element, order, ink, n.Clip, smallest * MathF.Min(stretch.X, stretch.Y), colors));
+        Audit!.Add(new LabelAudit.Entry(n.Element, order, ink, n.Clip, smallest * MathF.Min(stretch.X, stretch.Y), colors, rect));
     }
 
     // The field shows its text (or its placeholder, dimmed), the composition of the input method underlined,

@@ -11,13 +11,14 @@ namespace Mirukanea.Desktop.Rendering;
 /// </summary>
 public sealed class ScreenshotWriter(GraphicsDevice device, SceneRenderer renderer, FrameThrottle throttle, SceneView view, CanvasFit fit, Action drawWhole)
 {
-    public void Write(string path)
+    /// <summary>Writes the frame to the path; null when it was written, otherwise why not (said on stderr too).</summary>
+    public string? Write(string path)
     {
         var audit = LabelAudit.Wanted ? new LabelAudit() : null;
         renderer.Audit = audit;
-        var written = DrawInto(path);
+        var failure = DrawInto(path);
         renderer.Audit = null;
-        if (audit == null || !written) return;
+        if (audit == null || failure != null) return failure;
         var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "", Path.GetFileNameWithoutExtension(path));
         renderer.WithoutLabels = true;
         DrawInto(stem + ".bare.png");
@@ -30,9 +31,10 @@ public sealed class ScreenshotWriter(GraphicsDevice device, SceneRenderer render
         {
             Console.Error.WriteLine($"Mirukanea: the label record {stem}.labels.json cannot be written: {e.Message}");
         }
+        return null;
     }
 
-    private bool DrawInto(string path)
+    private string? DrawInto(string path)
     {
         var pp = device.PresentationParameters;
         using var target = new RenderTarget2D(device, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -46,16 +48,14 @@ public sealed class ScreenshotWriter(GraphicsDevice device, SceneRenderer render
         target.SetData(pixels);
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null) Directory.CreateDirectory(folder);
-            using var file = File.Create(path);
-            target.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight);
-            return true;
+            // Never into what stands at the name: a device or /proc/self/mem would take the picture's bytes.
+            Files.ScreenshotFile.Write(path, file => target.SaveAsPng(file, pp.BackBufferWidth, pp.BackBufferHeight));
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
             Console.Error.WriteLine($"Mirukanea: the screenshot {path} cannot be written: {e.Message}");
-            return false;
+            return e.Message;
         }
     }
 }

@@ -152,7 +152,8 @@ public sealed class TextRenderer : IDisposable
         layout.Color = label.Color;
         layout.Wrap = label.Wrap;
         var spans = RichText.Parse(label.Text, label.Color, label.FontSize);
-        for (var i = 0; i < spans.Count; i++) spans[i] = new RichSpan(DisplayForm(spans[i].Text), spans[i].Color, MathF.Min(spans[i].Size * scale, MaxPixelSize));
+        // However small the window, no text is drawn under the floor's pixels (a tag may still ask for less).
+        for (var i = 0; i < spans.Count; i++) spans[i] = new RichSpan(DisplayForm(spans[i].Text), spans[i].Color, Math.Clamp(spans[i].Size * scale, MathF.Min(FloorPixels, spans[i].Size * TextScale), MaxPixelSize));
         var isBold = label.Bold;
         layout.Lines = LineBreak.Break(spans, label.Wrap ? widthPx + 0.5f : 0f, (t, s) => Measure(t, s, isBold));
         layout.Height = 0;
@@ -164,6 +165,87 @@ public sealed class TextRenderer : IDisposable
         }
         return layout;
     }
+
+    /// <summary>The least size text is set smaller to, in canvas units, when it does not fit its box.</summary>
+    public const float FloorUnits = 24f;
+
+    /// <summary>The least size text is set smaller to in window pixels, whatever the window (the smallest draws the canvas at 0.4).</summary>
+    public const float FloorPixels = 10f;
+
+    private sealed class FitMemo
+    {
+        public int Version = -1;
+        public string? Text;
+        public float Width;
+        public float Height;
+        public float Scale;
+        public float TextScale;
+        public float Fitted;
+    }
+
+    private readonly ConditionalWeakTable<LabelPart, FitMemo> fits = [];
+
+    /// <summary>
+    /// The lines of a label set to fit a box in pixels: a line wider than the box (a one-line label, a word no break
+    /// splits), or a wrapping label of
+    /// more lines than the box holds (a board after a long month), is set smaller, never below the floor (24
+    /// canvas units at <paramref name="canvasScale"/>, 10 pixels, or its own size when that is smaller). A box
+    /// height of 0 leaves the height free. The scale found is kept until the text, box or scale changes, so a
+    /// fitted label is laid out once, not once per try each frame.
+    /// </summary>
+    public Layout FitLayout(LabelPart label, float widthPx, float heightPx, float scale, float canvasScale)
+    {
+        var memo = fits.GetOrCreateValue(label);
+        if (memo.Version == label.Version && ReferenceEquals(memo.Text, label.Text) && memo.Width == widthPx && memo.Height == heightPx
+            && memo.Scale == scale && memo.TextScale == TextScale)
+        {
+            return LayoutOf(label, widthPx, memo.Fitted);
+        }
+        var fitted = scale;
+        var layout = LayoutOf(label, widthPx, fitted);
+        var natural = Smallest(layout);
+        var floor = MathF.Min(natural, MathF.Max(FloorPixels, FloorUnits * canvasScale));
+        var least = natural > 0 ? scale * floor / natural : scale;
+        // A one-line label, or a word no break can split, wider than the box.
+        if (widthPx > 0)
+        {
+            var widest = 0f;
+            foreach (var line in layout.Lines) widest = MathF.Max(widest, line.Width);
+            if (widest > widthPx + 0.5f)
+            {
+                fitted = MathF.Max(least, scale * widthPx / widest * 0.99f);
+                layout = LayoutOf(label, widthPx, fitted);
+            }
+        }
+        for (var tries = 0; tries < 4 && heightPx > 0 && layout.Lines.Count > 1 && layout.Height > heightPx * 1.05f && fitted > least; tries++)
+        {
+            fitted = MathF.Max(least, fitted * MathF.Max(0.7f, MathF.Sqrt(heightPx / layout.Height) * 0.98f));
+            layout = LayoutOf(label, widthPx, fitted);
+        }
+        (memo.Version, memo.Text, memo.Width, memo.Height, memo.Scale, memo.TextScale, memo.Fitted) = (label.Version, label.Text, widthPx, heightPx, scale, TextScale, fitted);
+        return layout;
+    }
+
+    // The smallest size of the runs that show something, in pixels.
+    private static float Smallest(Layout layout)
+    {
+        var least = float.MaxValue;
+        foreach (var line in layout.Lines)
+        {
+            foreach (var run in line.Runs)
+            {
+                if (!string.IsNullOrWhiteSpace(run.Text)) least = MathF.Min(least, run.Size);
+            }
+        }
+        return least == float.MaxValue ? 0 : least;
+    }
+
+    /// <summary>
+    /// The height of a layout's glyphs, from the first line's top to the last line's foot: the line spacing's
+    /// gap above the first line and below the last is not part of them (as <see cref="Draw"/> centres each line in its gap).
+    /// </summary>
+    public static float InkHeight(Layout layout) =>
+        layout.Lines.Count == 0 ? 0 : layout.Height - ((LineSpacing - 1f) / 2f * (layout.Lines[0].Size + layout.Lines[^1].Size));
 
     // Zero-width marks (the guild name puts one after every "<" so that it can never read as a tag) have no
     // glyph in either font; they take no room, so they are left out of the drawn text.

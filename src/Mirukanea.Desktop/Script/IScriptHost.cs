@@ -34,6 +34,12 @@ public interface IScriptHost
 
     void Screenshot(string path);
 
+    /// <summary>Gives the window's drawing area this size in pixels, as a player dragging its edges would (never below the minimum).</summary>
+    void ResizeWindow(int width, int height);
+
+    /// <summary>Why the screenshot last asked for at the path was not written; null when it was.</summary>
+    string? ScreenshotFailure(string path);
+
     /// <summary>Lets the player's own mouse and keys act on the window (paced as in play) while true.</summary>
     bool PlayerHasWindow { get; set; }
 

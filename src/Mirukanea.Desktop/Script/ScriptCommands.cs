@@ -31,6 +31,7 @@ public static class ScriptCommands
         new("expect-match", 1, Many, CheckRegex, ExpectMatch),
         new("screenshot", 1, 1, l => ScreenshotFile.Refusal(l.Args[0]) is { } why ? "screenshot: " + why : null, Screenshot),
         new("dump", 1, 1, Holds, Dump),
+        new("window", 2, 2, CheckWindow, Window),
         new("quit", 0, 0, Holds, s => s.Runner.Quit(s.Host)),
     ];
 
@@ -196,6 +197,17 @@ public static class ScriptCommands
         s.Host.Screenshot(s.Args[0]);
         s.Runner.AwaitScreenshot(s.Line);
         return 0;
+    }
+
+    private static string? CheckWindow(ScriptLine l) =>
+        l.Args.All(a => int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is > 0 and <= WindowPlacement.MaxSide) ? null
+        : $"window: \"{l.Args[0]} {l.Args[1]}\" is not a width and a height in pixels (1 to {WindowPlacement.MaxSide})";
+
+    // The window takes its new size at once; the frames after it are drawn at that size, as after a drag.
+    private static int Window(ScriptStep s)
+    {
+        s.Host.ResizeWindow(int.Parse(s.Args[0], CultureInfo.InvariantCulture), int.Parse(s.Args[1], CultureInfo.InvariantCulture));
+        return 2;
     }
 
     private static int Dump(ScriptStep s)

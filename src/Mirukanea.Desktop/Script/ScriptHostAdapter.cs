@@ -19,7 +19,8 @@ public sealed class ScriptHostAdapter(
     LayoutPass layout,
     DesktopServices services,
     Func<InputRouter> router,
-    Action<int> finish) : IScriptHost
+    Action<int> finish,
+    Action<int, int> resize) : IScriptHost
 {
     public SceneView View => view;
 
@@ -28,6 +29,10 @@ public sealed class ScriptHostAdapter(
     public bool ScreenshotPending => services.PendingScreenshots > 0;
 
     public void Screenshot(string path) => services.CaptureScreenshot(path);
+
+    public void ResizeWindow(int width, int height) => resize(width, height);
+
+    public string? ScreenshotFailure(string path) => services.TakeScreenshotFailure(path);
 
     public bool PlayerHasWindow { get; set; }
 

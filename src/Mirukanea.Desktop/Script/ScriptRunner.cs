@@ -138,6 +138,7 @@ public sealed class ScriptRunner
                 if (host.ScreenshotPending) return;
                 var shot = awaitingScreenshot;
                 awaitingScreenshot = null;
+                if (host.ScreenshotFailure(shot.Args[0]) is { } why) throw new ScriptFailure("the screenshot was not written: " + why);
                 if (!File.Exists(shot.Args[0])) throw new ScriptFailure("the screenshot was not written");
             }
             while (next < commands.Count)

@@ -34,6 +34,19 @@ public sealed class DesktopServices : ISystemServices
     /// <summary>Hands the waiting paths to the renderer, which writes the frame it is about to present.</summary>
     public bool TryTakeScreenshot(out string path) => screenshots.TryDequeue(out path!);
 
+    // Why the last screenshot asked for at a path was not written, until someone asks.
+    private readonly Dictionary<string, string> screenshotFailures = [];
+
+    /// <summary>The renderer wrote the screenshot (<paramref name="failure"/> null) or could not, and says why.</summary>
+    public void ScreenshotWritten(string path, string? failure)
+    {
+        if (failure == null) screenshotFailures.Remove(path);
+        else screenshotFailures[path] = failure;
+    }
+
+    /// <summary>Why the screenshot at the path was not written, once; null when it was.</summary>
+    public string? TakeScreenshotFailure(string path) => screenshotFailures.Remove(path, out var why) ? why : null;
+
     // Links handed to the system whose opener has not yet said whether it opened them.
     private readonly List<(Task<bool> Opened, Action CouldNotOpen)> openingLinks = [];
 

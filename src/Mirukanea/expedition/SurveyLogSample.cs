@@ -6,9 +6,9 @@ namespace Mirukanea;
 /// A full survey log for the log benchmark: the real battle writes long surveys until enough full chunks exist,
 /// and the log window is built from them as a survey builds it.
 /// </summary>
-internal sealed class SurveyLogSample : IGameDiagnostics
+internal static class SurveyLogSample
 {
-    public (IReadOnlyList<Element> Rows, int Characters) FillSurveyLog(int lengthFactor)
+    public static (IReadOnlyList<Element> Rows, int Characters) Fill(int lengthFactor)
     {
         var chunks = WriteLogs(20 * lengthFactor);
         var characters = 0;

@@ -53,6 +53,15 @@ public sealed class Element
     /// </summary>
     public bool FitsText { get; set; }
 
+    /// <summary>
+    /// A row or card that makes room for its text: the host makes it taller than its design height when its
+    /// labels' lines need more at the chosen text size and window, spreading what it holds evenly. Copied with the element.
+    /// </summary>
+    public bool Grows { get; set; }
+
+    /// <summary>A growing card keeps its frame's foot where it is and grows upwards (what lies below it stays clear).</summary>
+    public bool GrowsUp { get; set; }
+
     public float X { get => x; set { if (x != value) { x = value; Touch(); } } }
 
     public float Y { get => y; set { if (y != value) { y = value; Touch(); } } }
@@ -184,6 +193,8 @@ public sealed class Element
             Width = Width,
             Height = Height,
             FitsText = FitsText,
+            Grows = Grows,
+            GrowsUp = GrowsUp,
             x = x,
             y = y,
             z = z,

@@ -55,4 +55,7 @@ public interface IGameDiagnostics
     /// chunks long, and builds its rows; the dice are put back afterwards. Returns the rows and the characters stored.
     /// </summary>
     (IReadOnlyList<Element> Rows, int Characters) FillSurveyLog(int lengthFactor);
+
+    /// <summary>Reports what a raise and a sale show on the home screen's elements (the effects), changing nothing of the game.</summary>
+    void ShowSampleFeedback();
 }

@@ -28,7 +28,9 @@ public sealed class TextLine
 /// <summary>
 /// Breaks styled text into lines the way Japanese text is set: a line may break between any two characters,
 /// except before closing brackets, punctuation, the long-vowel mark and small kana, after opening brackets,
-/// and inside a run of Latin letters or digits (which breaks at spaces). "\n" always breaks.
+/// and inside a run of Latin letters or digits (which breaks at spaces). "\n" always breaks. A break inside a
+/// run of katakana (アップ, スクリーンショット) or between a number and its unit (17G, 500年, 650 Ｇ) is taken only when
+/// the line has no other place to break: a word is kept whole when a break before or after it fits.
 /// </summary>
 public static class LineBreak
 {
@@ -87,6 +89,7 @@ public static class LineBreak
         var lineStart = 0;
         var width = 0f;
         var lastBreak = -1;
+        var lastWhole = -1;
         var lastSpan = 0;
         for (var i = 0; i < cells.Count; i++)
         {
@@ -98,30 +101,63 @@ public static class LineBreak
                 lineStart = i + 1;
                 width = 0;
                 lastBreak = -1;
+                lastWhole = -1;
                 continue;
             }
-            if (i > lineStart && CanBreakBefore(cells[i - 1], c)) lastBreak = i;
+            Mark(cells, lineStart, i, ref lastBreak, ref lastWhole);
             if (wrap && !c.Space && i > lineStart && width + c.Width > maxWidth)
             {
-                var at = lastBreak > lineStart ? lastBreak : i;
+                var at = lastWhole > lineStart ? lastWhole : lastBreak > lineStart ? lastBreak : i;
                 lines.Add(MakeLine(cells, lineStart, at, spans, c.Span));
                 lineStart = at;
                 // Spaces where a line was broken are not carried to the next line.
                 while (lineStart < i && cells[lineStart].Space) lineStart++;
                 lastBreak = -1;
+                lastWhole = -1;
                 width = 0;
                 for (var k = lineStart; k < i; k++)
                 {
                     width += cells[k].Width;
-                    if (k > lineStart && CanBreakBefore(cells[k - 1], cells[k])) lastBreak = k;
+                    Mark(cells, lineStart, k, ref lastBreak, ref lastWhole);
                 }
-                if (i > lineStart && CanBreakBefore(cells[i - 1], c)) lastBreak = i;
+                Mark(cells, lineStart, i, ref lastBreak, ref lastWhole);
             }
             width += c.Width;
         }
         lines.Add(MakeLine(cells, lineStart, cells.Count, spans, lastSpan));
         return lines;
     }
+
+    // Notes a break before cell i: any allowed one, and one that keeps words whole.
+    private static void Mark(List<Cell> cells, int lineStart, int i, ref int lastBreak, ref int lastWhole)
+    {
+        if (i <= lineStart || !CanBreakBefore(cells[i - 1], cells[i])) return;
+        lastBreak = i;
+        if (!SplitsWord(cells, i)) lastWhole = i;
+    }
+
+    // A break before cell i that cuts a katakana word or parts a number from its unit.
+    private static bool SplitsWord(List<Cell> cells, int i)
+    {
+        var (prev, cur) = (cells[i - 1], cells[i]);
+        if (IsKatakana(prev.Rune) && IsKatakana(cur.Rune)) return true;
+        if (IsUnit(cur.Rune))
+        {
+            if (IsDigit(prev.Rune)) return true;
+            // "650 Ｇ": the space between belongs to the amount.
+            if (prev.Space && i >= 2 && IsDigit(cells[i - 2].Rune)) return true;
+        }
+        return false;
+    }
+
+    private static bool IsKatakana(Rune r) => r.Value is >= 0x30A1 and <= 0x30FA or 0x30FC or >= 0xFF66 and <= 0xFF9F;
+
+    private static bool IsDigit(Rune r) => r.Value is >= '0' and <= '9' or >= 0xFF10 and <= 0xFF19;
+
+    // What follows a number as its unit in the game's texts: money, the calendar, counts, per cent.
+    private const string Units = "GＧ年月週日回個人件倍歳%％";
+
+    private static bool IsUnit(Rune r) => r.IsBmp && Units.Contains((char)r.Value, StringComparison.Ordinal);
 
     private static bool CanBreakBefore(Cell prev, Cell cur)
     {

@@ -63,6 +63,8 @@ public static class SceneLoader
             Active = Bool(node, "active", file, path) ?? true,
             IsTemplate = Bool(node, "template", file, path) ?? false,
             Clip = Bool(node, "clip", file, path) ?? false,
+            Grows = Bool(node, "grow", file, path) ?? false,
+            GrowsUp = Bool(node, "growUp", file, path) ?? false,
         };
         if (Part(node, "image", file, path, out var img))
         {

@@ -9,7 +9,7 @@ public sealed class GameEntry : IGameEntry
     public static IGameEntry Create() => new GameEntry();
 
 
-    public IGameDiagnostics Diagnostics { get; } = new SurveyLogSample();
+    public IGameDiagnostics Diagnostics { get; } = new GameDiagnostics();
 
     public bool LastSaveFailed => SaveStatus.LastSaveFailed;
 

@@ -47,6 +47,8 @@ public sealed class FocusNavigatorTests : GameTest
 
         public bool ScreenshotPending => false;
 
+        public string? ScreenshotFailure(string path) => null;
+
         public bool PlayerHasWindow { get; set; }
 
         public void Build()
@@ -76,6 +78,8 @@ public sealed class FocusNavigatorTests : GameTest
         public void KeyUp(Keys key, bool shift, bool alt) => throw new NotSupportedException();
 
         public void Screenshot(string path) => throw new NotSupportedException();
+
+        public void ResizeWindow(int width, int height) => fit.Update(width, height);
 
         public void Finish(int exitCode) => throw new NotSupportedException();
     }

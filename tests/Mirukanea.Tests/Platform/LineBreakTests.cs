@@ -39,6 +39,32 @@ public sealed class LineBreakTests
         Assert.Equal(expected, Lines(text, width));
     }
 
+    // Katakana words, Latin words and numbers with their units stay whole where a break outside them fits on the
+    // line; only a word longer than the line is cut, and the kinsoku rules still hold at every break.
+    [Theory]
+    [InlineData("どんどんアップして", 6, "どんどん|アップして")]
+    [InlineData("にアップ", 3, "に|アップ")]
+    [InlineData("からスクリーンショットを", 8, "から|スクリーンショッ|トを")]
+    [InlineData("スクリーンショットを共有", 6, "スクリーン|ショットを共|有")]
+    [InlineData("右下のシェアボタンから", 6, "右下の|シェアボタン|から")]
+    [InlineData("攻撃ボーナス", 4, "攻撃|ボーナス")]
+    [InlineData("ギルドのレベル", 5, "ギルドの|レベル")]
+    [InlineData("必要金額17G", 6, "必要金額|17G")]
+    [InlineData("金額：17G", 5, "金額：|17G")]
+    [InlineData("所持金 650 Ｇ", 6, "所持金|650 Ｇ")]
+    [InlineData("500年1月1週", 5, "500年|1月1週")]
+    [InlineData("全部で12個", 4, "全部で|12個")]
+    [InlineData("SNSへ共有", 4, "SNSへ|共有")]
+    [InlineData("あいうSNS", 4, "あいう|SNS")]
+    [InlineData("ハロルトさん", 4, "ハロルト|さん")]
+    [InlineData("アイウエオカキク", 4, "アイウエ|オカキク")]
+    [InlineData("あアッ", 2, "あ|アッ")]
+    [InlineData("あいうー。", 3, "あい|うー。")]
+    public void Words_and_numbers_with_units_stay_whole_when_a_break_outside_them_fits(string text, float width, string expected)
+    {
+        Assert.Equal(expected, Lines(text, width));
+    }
+
     [Fact]
     public void A_line_is_as_tall_as_its_largest_span_and_runs_keep_their_style()
     {

@@ -33,6 +33,20 @@ internal static class SceneDumpFile
         throw new InvalidOperationException($"no shown button {button} on screen in {file}");
     }
 
+    /// <summary>The canvas centre (1080 x 1920, top left origin) of the shown element whose path ends so.</summary>
+    public static Vector2 Centre(string file, string pathEnd)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var e in Elements(dump))
+        {
+            if (e.GetProperty("path").GetString()!.EndsWith(pathEnd, StringComparison.Ordinal) && e.GetProperty("shown").GetBoolean())
+            {
+                return new Vector2(540 + e.GetProperty("x").GetSingle(), 960 - e.GetProperty("y").GetSingle());
+            }
+        }
+        throw new InvalidOperationException($"no shown element {pathEnd} in {file}");
+    }
+
     private static IEnumerable<JsonElement> Elements(JsonDocument dump)
     {
         var stack = new Stack<JsonElement>(dump.RootElement.GetProperty("elements").EnumerateArray().Reverse());

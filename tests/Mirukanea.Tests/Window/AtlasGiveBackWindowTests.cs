@@ -5,7 +5,7 @@ namespace Mirukanea.Tests.Window;
 /// <summary>
 /// A closed screen's pictures are given back once they have been out of view for a while, and come back in
 /// the same places when the screen opens again: the same play with a short and a long rest at home shows the
-/// same pixels, and only the long rest gave anything back.
+/// screen opened again in the same pixels, and only the long rest gave anything back.
 /// </summary>
 public sealed partial class AtlasGiveBackWindowTests
 {
@@ -31,7 +31,7 @@ public sealed partial class AtlasGiveBackWindowTests
     public void A_screen_given_back_while_closed_opens_again_exactly_as_it_was()
     {
         using var game = new GameProcess();
-        (int GivenBack, byte[] Home, byte[] Again) Play(string rest)
+        (int GivenBack, byte[] Again) Play(string rest)
         {
             var home = Path.Combine(game.DataDir, $"home-{rest}.png");
             var again = Path.Combine(game.DataDir, $"again-{rest}.png");
@@ -42,7 +42,7 @@ public sealed partial class AtlasGiveBackWindowTests
             Assert.True(code == 0, output);
             var given = GivenBack().Match(output);
             Assert.True(given.Success, "the memory split names no given-back count:\n" + output);
-            return (int.Parse(given.Groups["n"].Value, System.Globalization.CultureInfo.InvariantCulture), File.ReadAllBytes(home), File.ReadAllBytes(again));
+            return (int.Parse(given.Groups["n"].Value, System.Globalization.CultureInfo.InvariantCulture), File.ReadAllBytes(again));
         }
 
         var brief = Play("0.5");
@@ -50,7 +50,8 @@ public sealed partial class AtlasGiveBackWindowTests
 
         Assert.Equal(0, brief.GivenBack);
         Assert.True(rested.GivenBack >= 1, "nothing was given back after 12 s out of view");
-        Assert.Equal(brief.Home, rested.Home);
+        // Guild information, opened again, is drawn from its textures made again. (The home screen's frame only
+        // makes the window draw, which is when pages go: its guiding glow moves with time, so it is not compared.)
         Assert.Equal(brief.Again, rested.Again);
     }
 }

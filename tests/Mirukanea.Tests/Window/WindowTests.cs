@@ -76,6 +76,21 @@ public sealed class WindowTests
         Assert.Contains(":2: " + message, output, StringComparison.Ordinal);
     }
 
+    // A file of the system's own (the process's memory under /proc) looks like a plain file until it is written:
+    // the picture goes through a new file beside it, which /proc refuses, and the line fails saying so.
+    [Fact]
+    public void A_screenshot_into_the_game_s_own_memory_fails_its_line()
+    {
+        using var game = new GameProcess();
+        var script = game.WriteScript("wait 0.1\nscreenshot /proc/self/mem\nquit\n");
+
+        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script);
+
+        Assert.True(code == 1, output);
+        Assert.Contains(":2: screenshot /proc/self/mem", output, StringComparison.Ordinal);
+        Assert.Contains("failed: the screenshot was not written: ", output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("scene/99_broken.json", """{ "parent": "MASK", "elements": [ { "name": "Broken", "children": [ { "name": "Part", "x": "left" } ] } ] }""",
         "99_broken.json|MASK/Broken/Part|\"x\" must be a number")]

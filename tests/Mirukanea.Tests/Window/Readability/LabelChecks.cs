@@ -4,15 +4,25 @@ namespace Mirukanea.Tests.Window.Readability;
 public readonly record struct Reading(int GlyphPixels, double Ratio, Rgb Text, Rgb Behind);
 
 /// <summary>
-/// The readability rules for text at a window's size: every label at least 22 canvas units tall (11 px at the
-/// default 540 x 960 window), in a colour of at least 4.5 : 1 against what lies behind it, on its own room
+/// The readability rules for text at a window's size: every label at least 24 canvas units tall (12 px at the
+/// default 540 x 960 window) and never under 10 px in the smallest window, in a colour of at least 4.5 : 1 against what lies behind it, on its own room
 /// (no two labels overlap, none is half hidden under a picture drawn after it, none runs over the edge or
 /// the corner ornaments of the panel it sits on).
 /// </summary>
 public static class LabelChecks
 {
     /// <summary>The least font size, in canvas units (1080 x 1920).</summary>
-    public const double SmallestUnits = 22;
+    public const double SmallestUnits = 24;
+
+    /// <summary>The least font size in window pixels, whatever the window's size (the smallest window draws the canvas at 0.4).</summary>
+    public const double SmallestPixels = 10;
+
+    /// <summary>The least size of a label at a window's scale (window pixels per canvas unit).</summary>
+    public static double Floor(double scale) => Math.Max(SmallestPixels, SmallestUnits * scale);
+
+    // How far a label's lines may reach past its box before they stand on what lies around it: the ink of a
+    // line is the font's full height, a little more than its glyphs.
+    private const double RoomSlack = 2;
 
     // A pixel is part of a glyph when the text moved one of its channels by at least this much.
     private const int GlyphDifference = 10;
@@ -114,8 +124,29 @@ public static class LabelChecks
 
     /// <summary>Every label of the screen drawn smaller than the least size, with the size it was drawn at.</summary>
     public static IEnumerable<string> SizeFaults(ScreenRecord screen) =>
-        Shown(screen).Where(l => l.Pixels < (SmallestUnits * screen.Scale) - 0.01)
-            .Select(l => FormattableString.Invariant($"{screen.Name}: {l} is {l.Pixels:F1} px, less than {SmallestUnits * screen.Scale:F1} px"));
+        Shown(screen).Where(l => l.Pixels < Floor(screen.Scale) - 0.01)
+            .Select(l => FormattableString.Invariant($"{screen.Name}: {l} is {l.Pixels:F1} px, less than {Floor(screen.Scale):F1} px"));
+
+    /// <summary>
+    /// Labels whose lines need more room than their box gives (a row or card that kept its height while its text
+    /// grew): the lines then stand on the row's frame or the next label.
+    /// </summary>
+    public static IEnumerable<string> RoomFaults(ScreenRecord screen)
+    {
+        foreach (var l in Shown(screen))
+        {
+            if (l.Room.Area <= 0) continue;
+            var (ink, room) = (l.Ink, l.Room);
+            if (ink.Height > room.Height + RoomSlack)
+            {
+                yield return FormattableString.Invariant($"{screen.Name}: {l} needs {ink.Height:F0} px of height, its box holds {room.Height:F0}");
+            }
+            else if (ink.Left < room.Left - RoomSlack || ink.Right > room.Right + RoomSlack)
+            {
+                yield return FormattableString.Invariant($"{screen.Name}: {l} at {ink} runs out of its box {room}");
+            }
+        }
+    }
 
     /// <summary>Every label of the screen whose glyphs reach less than AA contrast against what lies behind them.</summary>
     public static IEnumerable<string> ContrastFaults(ScreenRecord screen)

@@ -66,14 +66,34 @@ public sealed class LabelChecksTests
     }
 
     [Theory]
-    [InlineData(10.0, false)]
-    [InlineData(10.9, false)]
-    [InlineData(11.0, true)]
-    [InlineData(16.0, true)]
-    public void Text_below_22_canvas_units_fails_at_half_scale(double pixels, bool big)
+    [InlineData(0.5, 11.0, false)]
+    [InlineData(0.5, 11.9, false)]
+    [InlineData(0.5, 12.0, true)]
+    [InlineData(0.5, 16.0, true)]
+    [InlineData(0.4, 9.6, false)]
+    [InlineData(0.4, 10.0, true)]
+    [InlineData(1.0, 23.0, false)]
+    [InlineData(1.0, 24.0, true)]
+    public void Text_below_24_canvas_units_or_10_px_fails(double scale, double pixels, bool big)
     {
-        var faults = LabelChecks.SizeFaults(Screen("#FFFFFFFF", "#000000", pixels)).ToList();
-        Assert.Equal(big, faults.Count == 0);
+        var screen = Screen("#FFFFFFFF", "#000000", pixels);
+        var scaled = new ScreenRecord { Name = screen.Name, Shown = screen.Shown, Bare = screen.Bare, Labels = screen.Labels, Images = screen.Images, Scale = scale };
+        Assert.Equal(big, !LabelChecks.SizeFaults(scaled).Any());
+    }
+
+    // The made-up label's lines are 10 px tall and 22 wide; the box the scene gave it varies.
+    [Theory]
+    [InlineData(19, 10, 41, 20, null)]
+    [InlineData(17, 11, 43, 19, null)]
+    [InlineData(19, 12, 41, 18, "needs 10 px of height, its box holds 6")]
+    [InlineData(24, 10, 36, 20, "runs out of its box")]
+    public void Lines_that_need_more_room_than_their_box_fail(double left, double top, double right, double bottom, string? fault)
+    {
+        var screen = Screen("#FFFFFFFF", "#000000");
+        var label = screen.Labels[0] with { Room = new Box(left, top, right, bottom) };
+        var faults = LabelChecks.RoomFaults(new ScreenRecord { Name = screen.Name, Shown = screen.Shown, Bare = screen.Bare, Labels = [label], Images = screen.Images, Scale = screen.Scale }).ToList();
+        if (fault == null) Assert.Empty(faults);
+        else Assert.Contains(fault, Assert.Single(faults), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -21,8 +21,8 @@ public readonly record struct Box(double Left, double Top, double Right, double 
     public override string ToString() => FormattableString.Invariant($"({Left:F0},{Top:F0})-({Right:F0},{Bottom:F0})");
 }
 
-/// <summary>A label as the window drew it: its glyph box, smallest size in pixels, colours and clip.</summary>
-public sealed record DrawnLabel(string Path, string Text, int Order, double Pixels, string[] Colors, Box Ink, Box Clip)
+/// <summary>A label as the window drew it: its glyph box, smallest size in pixels, colours, clip and the box the scene gives it.</summary>
+public sealed record DrawnLabel(string Path, string Text, int Order, double Pixels, string[] Colors, Box Ink, Box Clip, Box Room = default)
 {
     /// <summary>The part of the glyph box a player can see: inside its clip and the window.</summary>
     public Box Seen(int width, int height) => Ink.Intersect(Clip).Intersect(new Box(0, 0, width, height));
@@ -86,7 +86,7 @@ public sealed class ScreenRecord
         var labels = root.GetProperty("labels").EnumerateArray().Select(l => new DrawnLabel(
             l.GetProperty("path").GetString()!, l.GetProperty("text").GetString()!, l.GetProperty("order").GetInt32(),
             l.GetProperty("pixels").GetDouble(), [.. l.GetProperty("colors").EnumerateArray().Select(c => c.GetString()!)],
-            Box.Of(l.GetProperty("ink")), Box.Of(l.GetProperty("clip")))).ToList();
+            Box.Of(l.GetProperty("ink")), Box.Of(l.GetProperty("clip")), Box.Of(l.GetProperty("box")))).ToList();
         var images = root.GetProperty("images").EnumerateArray().Select(i => new DrawnImage(
             i.GetProperty("path").GetString()!, i.GetProperty("order").GetInt32(),
             i.TryGetProperty("picture", out var p) ? p.GetString() : null, i.GetProperty("color").GetString()!,
