@@ -92,6 +92,8 @@ public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, Te
     public void Prepare(SpriteBatch batch, SceneView view, CanvasFit fit)
     {
         var nodes = view.Nodes;
+        // Put back afterwards: whatever draws next with a scissor of its own expects the one it left.
+        var scissor = device.ScissorRectangle;
         device.ScissorRectangle = Rectangle.Empty;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissor);
         for (var i = 0; i < nodes.Count; i++)
@@ -103,6 +105,7 @@ public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, Te
             if (n.Element.Label is { } label && !WithoutLabels) DrawLabel(batch, label, rect, fit.ToPixels(n.Clip), fit.Scale, n.ScaleX, n.ScaleY);
         }
         batch.End();
+        device.ScissorRectangle = scissor;
     }
 
     /// <summary>When set, every label drawn is recorded in it (the readability checks read it).</summary>

@@ -218,13 +218,34 @@ public sealed class XSessionTests
         }, 30, "the message box did not close on Return");
     }
 
+    // Fills the file system until it takes no more.
+    private static void Fill(string folder)
+    {
+        try
+        {
+            using var fill = File.Create(Path.Combine(folder, "fill"));
+            for (var i = 0; i < 1024; i++) fill.Write(new byte[1024]);
+            fill.Flush();
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+    }
+
     // A start from a menu has no terminal: every refusal waits in a message box until the player has read it.
     [XTheory]
     [InlineData("a data folder under a file", 3, "cannot be written")]
     [InlineData("a data folder named in bytes that are not UTF-8", 2, "is not UTF-8 text")]
     [InlineData("an empty data folder name", 2, "--data-dir needs a folder")]
+    [InlineData("a full disk", 3, "database or disk is full")]
     public void A_start_that_cannot_go_on_says_why_in_a_window(string start, int code, string reason)
     {
+        // A disk that really fills needs a small file system of its own, which only a machine that lets the tests
+        // mount one has (the page-limit and tmpfs save failures of SaveFailureTests run where it does too).
+        using var disk = start == "a full disk" ? Reliability.TempFolder.Mount(8) : null;
+        if (start == "a full disk" && disk == null) return;
+        if (disk != null) Fill(disk.Path);
         using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
         var file = Path.Combine(data.DataDir, "a-file");
@@ -234,6 +255,7 @@ public sealed class XSessionTests
         {
             "a data folder under a file" => file + "/saves",
             "a data folder named in bytes that are not UTF-8" => data.DataDir + "/saves-\\377",
+            "a full disk" => disk!.Path + "/saves",
             _ => "",
         };
         var launch = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = data.DataDir };
