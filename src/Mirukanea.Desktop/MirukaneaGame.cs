@@ -355,7 +355,10 @@ public sealed class MirukaneaGame : Game
     {
         if (!starting.HandedOver) return;
         main.SaveOnClose();
-        if (SaveStatus.LastSaveFailed) Console.Error.WriteLine("Mirukanea: the game could not be saved as the window closed; the last save is kept.");
+        if (!SaveStatus.LastSaveFailed) return;
+        Console.Error.WriteLine("Mirukanea: the game could not be saved as the window closed; the last save is kept.");
+        // Nobody sees the window any more: the next start tells the player instead.
+        if (Host.Store is Store.SqliteStore store && !store.RecordFailedLastSave()) Console.Error.WriteLine("Mirukanea: the failure could not be recorded for the next start either.");
     }
 
     protected override void UnloadContent()

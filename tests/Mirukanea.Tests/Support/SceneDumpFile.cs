@@ -17,6 +17,17 @@ internal static class SceneDumpFile
         throw new InvalidOperationException($"no label {pathEnd} in {file}");
     }
 
+    /// <summary>The picture of the image whose path ends so.</summary>
+    public static string Picture(string file, string pathEnd)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var e in Elements(dump))
+        {
+            if (e.GetProperty("path").GetString()!.EndsWith(pathEnd, StringComparison.Ordinal) && e.TryGetProperty("picture", out var p)) return p.GetString()!;
+        }
+        throw new InvalidOperationException($"no picture {pathEnd} in {file}");
+    }
+
     /// <summary>The canvas centre (1080 x 1920, top left origin) of the shown, on-screen button wired to a controller and number.</summary>
     public static Vector2 ButtonCentre(string file, string button)
     {
