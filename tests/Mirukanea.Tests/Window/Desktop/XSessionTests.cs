@@ -94,6 +94,22 @@ public sealed class XSessionTests
         CloseWithAltF4(desktop, game);
     }
 
+    [XFact]
+    public void A_placement_file_holding_the_smallest_number_is_ignored_and_the_window_opens()
+    {
+        using var desktop = new XWindowSystem(windowManager: true);
+        using var data = new GameProcess();
+        // Math.Abs has no answer for it: every start crashed before the window opened.
+        File.WriteAllText(Path.Combine(data.DataDir, WindowPlacement.FileName), "-2147483648 0 540 900\n");
+        using var game = desktop.StartGame(data.DataDir);
+        game.WaitForWindow();
+
+        var area = game.Settled();
+
+        Assert.True(area.X >= 0 && area.Y >= 0 && area.X + area.Width <= XWindowSystem.ScreenWidth && area.Y + area.Height <= XWindowSystem.ScreenHeight, area.ToString());
+        CloseWithAltF4(desktop, game);
+    }
+
     private const string SurveyLog = """
         press LongPress_MENU 20
         wait 0.5
