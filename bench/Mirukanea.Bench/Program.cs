@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace Mirukanea.Bench;
 
 /// <summary>
-/// Benchmarks. Whole-process measurements of the real window: `startup` and `memory` (the published Linux build too, once ./publish.sh linux-x64 has made it), `frame`, `idle`, `log-frame`, `memory`, `screens`
+/// Benchmarks. Whole-process measurements of the real window: `startup` and `memory` (the published Linux build too, once ./publish.sh linux-x64 has made it), `frame`, `idle`, `log-frame`, `memory`, `screens`, `effect-frame`, `effect-idle`
 /// (`dotnet run -c Release --project bench/Mirukanea.Bench -- startup`). Anything else goes to the
 /// BenchmarkDotNet classes of this project (`-- --filter '*Save*'`).
 /// </summary>

@@ -11,7 +11,7 @@ namespace Mirukanea.Bench;
 /// </summary>
 public static partial class WholeProcess
 {
-    public static readonly string[] Commands = ["startup", "frame", "idle", "log-frame", "memory", "screens"];
+    public static readonly string[] Commands = ["startup", "frame", "idle", "log-frame", "memory", "screens", "effect-frame", "effect-idle"];
 
     public static int Run(string[] args)
     {
@@ -29,6 +29,15 @@ public static partial class WholeProcess
             case "frame":
                 var line = RunToMarker(false, "frame", "bench frame ");
                 Console.WriteLine("frame (home screen, every frame drawn, Present excluded): " + line + " (targets: p99 <= 2000 us, <= 10 draws, < 16384 bytes)");
+                return 0;
+            case "effect-frame":
+                Console.WriteLine("frame (home screen with effects playing all along, every frame drawn, Present excluded): "
+                    + RunToMarker(false, "effect-frame", "bench frame ") + " (targets: p99 < 2000 us)");
+                return 0;
+            case "effect-idle":
+                var afterEffects = Cpu(RunToMarker(false, "effect-idle", "bench idle "));
+                var floor = Cpu(RunToMarker(true, "idle", "bench idle "));
+                Console.WriteLine(FormattableString.Invariant($"idle over 5 s once the effects played at the start have ended: game {afterEffects:F0} ms CPU, empty window at 60 fps {floor:F0} ms CPU; ratio {afterEffects / floor:F2} (target <= 0.1)"));
                 return 0;
             default:
                 var gameCpu = Cpu(RunToMarker(false, "idle", "bench idle "));

@@ -7,7 +7,7 @@ namespace Mirukanea.Reliability;
 
 /// <summary>
 /// Kills the save loop with SIGKILL at random moments and checks the store after every kill: it opens, passes
-/// SQLite's integrity check without being moved aside, holds every one of the 1,173 keys from one single save
+/// SQLite's integrity check without being moved aside, holds every one of the 1,175 keys from one single save
 /// no older than the last one acknowledged, and the game loads it.
 /// </summary>
 public static class KillRun

@@ -3,7 +3,7 @@ using Mirukanea.Reliability;
 
 // The long forms of the reliability runs, and the child processes they start.
 // Usage: Mirukanea.Reliability kills N | flips N | fuzz N [READER [ASSETS]] | soak N | all | save-loop DIR | hold-lock DIR | crash DIR | window-soak MINUTES [idle]
-//        | kill-sweep [STEP] | damage [PER-PAGE] | store-step STEP DIR
+//        | kill-sweep [STEP] | inject [STEP] | damage [PER-PAGE] | store-step STEP DIR | store-inject-step STEP DIR
 //        | store-fuzz N [FIRST-SEED]
 var command = args.Length > 0 ? args[0] : "all";
 var count = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) ? n : 0;
@@ -16,6 +16,7 @@ switch (command)
     case "hold-lock": return SaveLoop.HoldLock(args[1]);
     case "crash": return SaveLoop.Crash(args[1]);
     case "store-step": return SyscallKillRun.Step(args[1], args[2]);
+    case "store-inject-step": return ErrorInjectionRun.Step(args[1], args[2]);
 }
 
 if (command is "kills" or "all")
@@ -41,6 +42,18 @@ if (command is "kill-sweep" or "all")
         Console.WriteLine(report);
         foreach (var f in report.Failures.Take(20)) Console.WriteLine("  " + f);
         failed |= report.Failures.Count > 0 || report.Killed != report.Calls;
+    }
+}
+if (command is "inject" or "all")
+{
+    // An I/O error at every file system call of each step, with each errno that call can give (the tests: the
+    // calls that change the disk and the opens).
+    foreach (var step in args.Length > 1 ? args[1..2] : ["first-start", "save", "recover"])
+    {
+        var report = ErrorInjectionRun.Run(step, Path.Combine(work, "inject-" + step), every: true, parallel: 6);
+        Console.WriteLine(report);
+        foreach (var f in report.Failures.Take(30)) Console.WriteLine("  " + f);
+        failed |= report.Failures.Count > 0;
     }
 }
 if (command is "damage" or "all")

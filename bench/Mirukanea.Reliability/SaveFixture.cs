@@ -5,7 +5,7 @@ using Mirukanea.Platform;
 namespace Mirukanea.Reliability;
 
 /// <summary>
-/// A saved game whose every one of the 1,173 values (and its form) is derived from a save number, so that a store read back
+/// A saved game whose every one of the 1,175 values (and its form) is derived from a save number, so that a store read back
 /// after a kill shows at once whether all of its values come from one save, and from which.
 /// </summary>
 public static class SaveFixture

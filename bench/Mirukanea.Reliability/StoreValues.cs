@@ -4,7 +4,7 @@ using Mirukanea.Platform;
 namespace Mirukanea.Reliability;
 
 /// <summary>
-/// Random saved games: every one of the 1,173 keys gets a value of its kind, mostly from the range the game
+/// Random saved games: every one of the 1,175 keys gets a value of its kind, mostly from the range the game
 /// itself produces, sometimes an edge of the kind (the extremes, zero, minus one) and, for texts and lists, a
 /// hostile text or a list form a peer may write. The same seed gives the same store.
 /// </summary>

@@ -23,7 +23,7 @@ public static partial class SyscallKillRun
     }
 
     /// <summary>The names of the store in its folder, which strace watches (the folder itself for its fsync and renames).</summary>
-    private static IEnumerable<string> Watched(string folder)
+    internal static IEnumerable<string> Watched(string folder)
     {
         yield return folder;
         foreach (var name in (string[])[SqliteStore.FileName, SqliteStore.FileName + ".rebuilding", SqliteStore.FileName + ".rebuilt", SqliteStore.FileName + ".repair", SqliteStore.FileName + ".damaged-1"])
@@ -133,7 +133,7 @@ public static partial class SyscallKillRun
     }
 
     /// <summary>Lays the folder as the step finds it: empty; two saves; two saves with the newest damaged.</summary>
-    private static void Prepare(string step, string folder)
+    internal static void Prepare(string step, string folder)
     {
         Directory.CreateDirectory(folder);
         if (step == "first-start") return;
@@ -142,7 +142,7 @@ public static partial class SyscallKillRun
     }
 
     /// <summary>How many times the step makes each system call on the store's files.</summary>
-    private static SortedDictionary<string, int> Count(string step, string folder)
+    internal static SortedDictionary<string, int> Count(string step, string folder)
     {
         var log = Path.Combine(Path.GetDirectoryName(folder)!, "count.log");
         var args = new List<string> { "-f", "-qq", "-o", log };
@@ -166,6 +166,13 @@ public static partial class SyscallKillRun
         return Strace(args, step, folder);
     }
 
+    /// <summary>
+    /// Runs the step in the folder as it is, killed at the n-th call of one system call on one file only (its
+    /// first write into the store file itself is the checkpoint of the save, for instance); true when it was killed.
+    /// </summary>
+    public static (bool Killed, string Output) KillAt(string folder, string step, string call, int n, string file) =>
+        Strace(["-f", "-qq", "-o", "/dev/null", "-e", "trace=" + call, "-e", $"inject={call}:signal=SIGKILL:when={n.ToString(CultureInfo.InvariantCulture)}", "-P", file], step, folder);
+
     private static (bool Killed, string Output) Strace(List<string> straceArgs, string step, string folder)
     {
         var info = new ProcessStartInfo("strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -185,7 +192,7 @@ public static partial class SyscallKillRun
         return Directory.GetFiles(run, SqliteStore.FileName + "*").Any(f => new FileInfo(f).Length == damaged.Length && File.ReadAllBytes(f).AsSpan().SequenceEqual(damaged));
     }
 
-    private static void Copy(string from, string to)
+    internal static void Copy(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);

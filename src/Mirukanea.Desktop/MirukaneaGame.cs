@@ -53,6 +53,9 @@ public sealed class MirukaneaGame : Game
     private SceneRenderer? renderer;
     private FrameThrottle? throttle;
     private ScreenshotWriter? screenshots;
+    private readonly FeedbackLayer feedback = new();
+    private FeedbackPainter? feedbackPainter;
+    private bool feedbackOnScreen;
     private bool firstFrame = true;
 
     private readonly StartupWork starting;
@@ -123,12 +126,15 @@ public sealed class MirukaneaGame : Game
         text = new TextRenderer(assets, atlas.FirstPage, Atlas.PictureHeight);
         renderer = new SceneRenderer(GraphicsDevice, atlas, text);
         keys.Load(GraphicsDevice, text);
+        feedbackPainter = new FeedbackPainter(GraphicsDevice, text, renderer);
         // A reset device may have lost what render targets held.
         GraphicsDevice.DeviceReset += (_, _) => renderer.ResetStillLayer();
         throttle = new FrameThrottle();
         screenshots = new ScreenshotWriter(GraphicsDevice, renderer, throttle, view, fit, () =>
         {
             renderer.Draw(batch, view, fit, pointer.Hover, editing, useStillLayer: false);
+            // The frame without labels shows what lies behind the game's text: no effect belongs there.
+            if (!renderer.WithoutLabels) feedbackPainter.Draw(batch, view, fit, feedback);
             keys.Draw(batch, fit);
         });
         probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing, script));
@@ -146,6 +152,9 @@ public sealed class MirukaneaGame : Game
         ApplyTextSize();
         LogPaceButton.Register(NextLogPace);
         ApplyLogPace();
+        Host.Use(Host.Installed with { Feedback = feedback });
+        EffectsButton.Register(ToggleEffects);
+        ShowEffectsSetting();
         // A scripted run always opens in a window of the same size.
         if (surface.Display.FullScreen && script == null) ToggleFullScreen();
         WindowSurface.Fit(GraphicsDevice, fit);
@@ -182,6 +191,8 @@ public sealed class MirukaneaGame : Game
         probe.BeginUpdate();
         surface.Update();
         var refit = WindowSurface.Fit(GraphicsDevice, fit);
+        // Before this frame's taps, so an effect they start is drawn in this very frame from its beginning.
+        feedback.Advance(Step);
         router.Read();
         script?.Tick(scripted);
         // A minimised or unfocused window is one the player is not watching (a scripted run is always watched,
@@ -211,6 +222,7 @@ public sealed class MirukaneaGame : Game
         layout.Apply(Host.Scene.Root);
         playback.Update(Step, fit.Scale, layoutOfLine);
         view.Build(Host.Scene.Root);
+        feedback.Locate(view);
         ime.Update();
         navigator.Update();
         guide.Update(view, Step, canTapNow);
@@ -219,7 +231,8 @@ public sealed class MirukaneaGame : Game
 
         var needsDraw = firstFrame || surface.OwesWholeFrame || refit || Host.Scene.Changed || Host.Tweens.RunningCount > 0 || pointer.Changed
             || editing.Changed || navigator.Changed || services.PendingScreenshots > 0 || probe.DrawsEveryFrame
-            || playback.Changed || guide.Changed;
+            || playback.Changed || guide.Changed
+            || feedback.Count > 0 || feedbackOnScreen;
         if (!needsDraw) SuppressDraw();
         heap.Frame(needsDraw);
         base.Update(gameTime);
@@ -232,6 +245,20 @@ public sealed class MirukaneaGame : Game
         surface.Display = surface.Display with { TextSize = surface.Display.NextTextSize };
         ApplyTextSize();
         surface.SaveDisplay();
+    }
+
+    // The settings panel's switch for the effects that answer an action; off, what plays ends at once.
+    private void ToggleEffects()
+    {
+        surface.Display = surface.Display with { Effects = !surface.Display.Effects };
+        ShowEffectsSetting();
+        surface.SaveDisplay();
+    }
+
+    private void ShowEffectsSetting()
+    {
+        feedback.Enabled = surface.Display.Effects;
+        EffectsButton.Show(surface.Display.Effects);
     }
 
     private void NextLogPace()
@@ -263,6 +290,9 @@ public sealed class MirukaneaGame : Game
         renderer!.Preparation.Watch(Host.Tweens);
         renderer.Preparation.Run(renderer, batch!, fit);
         if (!probe.BeforeDraw()) renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
+        feedbackPainter!.Draw(batch!, view, fit, feedback);
+        // The frame after the last effect ends is drawn too, to take it off the screen.
+        feedbackOnScreen = feedback.Count > 0;
         keys.Draw(batch!, fit);
         Host.Scene.ClearChanged();
         pointer.Changed = false;
@@ -325,7 +355,10 @@ public sealed class MirukaneaGame : Game
     {
         if (!starting.HandedOver) return;
         main.SaveOnClose();
-        if (SaveStatus.LastSaveFailed) Console.Error.WriteLine("Mirukanea: the game could not be saved as the window closed; the last save is kept.");
+        if (!SaveStatus.LastSaveFailed) return;
+        Console.Error.WriteLine("Mirukanea: the game could not be saved as the window closed; the last save is kept.");
+        // Nobody sees the window any more: the next start tells the player instead.
+        if (Host.Store is Store.SqliteStore store && !store.RecordFailedLastSave()) Console.Error.WriteLine("Mirukanea: the failure could not be recorded for the next start either.");
     }
 
     protected override void UnloadContent()
@@ -334,6 +367,7 @@ public sealed class MirukaneaGame : Game
         probe.Dispose();
         renderer?.Dispose();
         keys.Dispose();
+        feedbackPainter?.Dispose();
         text?.Dispose();
         atlas?.Dispose();
         batch?.Dispose();

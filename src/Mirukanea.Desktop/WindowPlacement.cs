@@ -29,7 +29,8 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         {
             if (!int.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n[i])) return null;
         }
-        if (Math.Abs(n[0]) > MaxOffset || Math.Abs(n[1]) > MaxOffset) return null;
+        // Compared without Math.Abs, which has no answer for int.MinValue.
+        if (n[0] is < -MaxOffset or > MaxOffset || n[1] is < -MaxOffset or > MaxOffset) return null;
         if (n[2] < MinWidth || n[2] > MaxSide || n[3] < MinHeight || n[3] > MaxSide) return null;
         return new WindowPlacement(n[0], n[1], n[2], n[3]);
     }

@@ -6,13 +6,29 @@ using Mirukanea.Platform;
 namespace Mirukanea.BalanceSim;
 
 /// <summary>What one game of one kind of player came to.</summary>
-internal sealed record Game(string Kind, int Seed, int SecondMember, int[] FirstCleared, Dictionary<int, Dictionary<string, int>> Talk)
+internal sealed record Game(string Kind, int Seed, int SecondMember, int[] FirstCleared, Spent[] SpentAtClear, Dictionary<int, Dictionary<string, int>> Talk)
 {
+    /// <summary>Real hours from the start until each area (0-based) was first cleared, at the low or high time model; NaN if never.</summary>
+    public double[] Hours(bool high) => [.. SpentAtClear.Select((s, a) => FirstCleared[a] < 0 ? double.NaN : s.Hours(high))];
+
     /// <summary>Surveys spent on each area: from the first clear of the area before to its own; -1 if never cleared.</summary>
     public int[] Surveys => [.. FirstCleared.Select((w, a) => w < 0 || (a > 0 && FirstCleared[a - 1] < 0) ? -1 : a == 0 ? w : w - FirstCleared[a - 1])];
 
-    /// <summary>Plays a new game in this process: the game's state is static, so one game at a time.</summary>
-    public static Game Play(string assets, Kind kind, int seed, bool verbose)
+    /// <summary>
+    /// Plays a new game in this process (the game's state is static, so one game at a time), for at most the
+    /// given weeks; <paramref name="hands"/> may wrap the player's hands, to watch what he does.
+    /// </summary>
+    public static Game Play(string assets, Kind kind, int seed, bool verbose, int weekLimit = Player.DefaultWeekLimit, Func<IHands, IHands>? hands = null)
+    {
+        NewGame(assets, seed);
+        IHands menus = new MenuHands();
+        var player = new Player(hands?.Invoke(menus) ?? menus, kind) { Verbose = verbose, WeekLimit = weekLimit };
+        player.Play();
+        return new Game(kind.Name, seed, player.SecondMember, player.FirstCleared, player.SpentAtClear, player.Talk);
+    }
+
+    /// <summary>Starts the game on an empty store with the seed, at the home screen, as a new player finds it.</summary>
+    public static void NewGame(string assets, int seed)
     {
         GameState.Reset();
         Host.Install(SceneFolder.Load(Path.Combine(assets, "scene")), new HostServices
@@ -21,16 +37,22 @@ internal sealed record Game(string Kind, int Seed, int SecondMember, int[] First
             Resources = new FolderResources(assets),
             Ads = new HouseAdNetwork(),
         });
-        var player = new Player(new MenuHands(), kind) { Verbose = verbose };
-        player.Play();
-        return new Game(kind.Name, seed, player.SecondMember, player.FirstCleared, player.Talk);
+        // The vault's clip and the repeating training buttons, as the desktop host starts them.
+        ServiceComponents.Start(ServiceSettings.Defaults);
+        // A new game opens only the first area; the load of an empty store sets these to 0 as well.
+        main.MAX_flore = 0;
+        main.enemylevel = 0;
+        main.Start();
     }
 
     // One game is written as lines of tab-separated fields, so a worker process can hand it to the parent:
-    // "G kind seed second weeks...", then "T kind seed area count text" for what the home screen said.
+    // "G kind seed second weeks...", "S kind seed taps:hold:surveys:clips..." for the real time spent by each
+    // area's first clear, then "T kind seed area count text" for what the home screen said.
     public IEnumerable<string> Lines()
     {
         yield return string.Join('\t', new[] { "G", Kind, N(Seed), N(SecondMember) }.Concat(FirstCleared.Select(N)));
+        yield return string.Join('\t', new[] { "S", Kind, N(Seed) }.Concat(SpentAtClear.Select(s =>
+            string.Join(':', N(s.Taps), s.HoldSeconds.ToString("R", CultureInfo.InvariantCulture), N(s.Surveys), N(s.Clips)))));
         foreach (var (area, said) in Talk)
         {
             foreach (var (text, count) in said) yield return string.Join('\t', "T", Kind, N(Seed), N(area), N(count), text.Replace("\n", "\\n", StringComparison.Ordinal));
@@ -49,7 +71,16 @@ internal sealed record Game(string Kind, int Seed, int SecondMember, int[] First
             int I(int i) => int.Parse(f[i], CultureInfo.InvariantCulture);
             if (f[0] == "G" && f.Length == 4 + Player.Areas)
             {
-                games[(f[1], I(2))] = new Game(f[1], I(2), I(3), [.. Enumerable.Range(4, Player.Areas).Select(I)], []);
+                games[(f[1], I(2))] = new Game(f[1], I(2), I(3), [.. Enumerable.Range(4, Player.Areas).Select(I)], new Spent[Player.Areas], []);
+            }
+            else if (f[0] == "S" && f.Length == 3 + Player.Areas && games.TryGetValue((f[1], I(2)), out var played))
+            {
+                for (var a = 0; a < Player.Areas; a++)
+                {
+                    var s = f[3 + a].Split(':');
+                    played.SpentAtClear[a] = new Spent(int.Parse(s[0], CultureInfo.InvariantCulture), double.Parse(s[1], CultureInfo.InvariantCulture),
+                        int.Parse(s[2], CultureInfo.InvariantCulture), int.Parse(s[3], CultureInfo.InvariantCulture));
+                }
             }
             else if (f[0] == "T" && f.Length == 6 && games.TryGetValue((f[1], I(2)), out var g))
             {
@@ -65,7 +96,7 @@ internal sealed record Game(string Kind, int Seed, int SecondMember, int[] First
     }
 
     /// <summary>
-    /// Plays the games in a few worker processes at once (the machine is shared: at most three), each a copy of
+    /// Plays the games in a few worker processes at once (the machine is shared: at most four), each a copy of
     /// this program given its share of the games, and collects what they print.
     /// </summary>
     public static List<Game> PlayAll(IReadOnlyList<(Kind Kind, int Seed)> jobs, int workers, bool verbose)

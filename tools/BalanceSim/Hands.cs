@@ -24,12 +24,11 @@ internal interface IHands
     /// </summary>
     bool Synthesise(int slot, int piece, int material);
 
-    /// <summary>What the rewarded video pays out: the whole vault into the cash.</summary>
-    void Withdraw()
-    {
-        main.money += main.Vault_money;
-        main.Vault_money = 0;
-    }
+    /// <summary>Opens the vault from the header, asks for the withdrawal and watches the clip to its end, which pays the vault into the cash.</summary>
+    void Withdraw();
+
+    /// <summary>The taps, holds, survey results and clips so far.</summary>
+    Ledger Ledger { get; }
 
     /// <summary>The cost of one training step of the member in the slot, as the training card shows it.</summary>
     static long TrainingCost(int slot)
@@ -44,9 +43,25 @@ internal sealed class MenuHands : IHands
 {
     private int trainingSlot;
 
-    private static void Tap(int number) => LongPress_MENU.OnClick(number);
+    public Ledger Ledger { get; } = new();
 
-    private static void Row(int number) => Button_MENU.OnClick(number);
+    private void Tap(int number)
+    {
+        Ledger.Tap();
+        LongPress_MENU.OnClick(number);
+    }
+
+    private void Row(int number)
+    {
+        Ledger.Tap();
+        Button_MENU.OnClick(number);
+    }
+
+    private void Press(Element element)
+    {
+        Ledger.Tap();
+        element.Button!.RowAction!();
+    }
 
     private void Home()
     {
@@ -84,7 +99,9 @@ internal sealed class MenuHands : IHands
             trainingSlot = slot;
         }
         var before = main.money;
-        Tap(11 + stat);
+        // Steps of one stat in a row are one hold of its repeating button.
+        Ledger.Repeat((slot, stat));
+        LongPress_MENU.OnClick(11 + stat);
         return main.money != before;
     }
 
@@ -92,8 +109,8 @@ internal sealed class MenuHands : IHands
     {
         Home();
         Tap(20);
-        var button = Host.Scene.Find(main.OrderRow + area + "/Button").Button!;
-        button.RowAction!();
+        Press(Host.Scene.Find(main.OrderRow + area + "/Button"));
+        Ledger.Read();
         Tap(19);
     }
 
@@ -103,7 +120,7 @@ internal sealed class MenuHands : IHands
         Tap(12);
         Row(slot);
         Row(1000 + piece);
-        Host.Scene.Find("ListItem_" + Ui.Decimal(material + 1) + "/Button").Button!.RowAction!();
+        Press(Host.Scene.Find("ListItem_" + Ui.Decimal(material + 1) + "/Button"));
         if (!Button_Mixdeitem.SynthesisPending)
         {
             Home();
@@ -114,7 +131,9 @@ internal sealed class MenuHands : IHands
         int[] offered = [Button_Mixdeitem.A_type_mix, Button_Mixdeitem.B_type_mix, Button_Mixdeitem.C_type_mix];
         for (var s = 0; s < 3; s++)
         {
-            if (offered[s] != 0 && own[s] == 0) Button_Mixdeitem.OnClick(2 + s);
+            if (offered[s] == 0 || own[s] != 0) continue;
+            Ledger.Tap();
+            Button_Mixdeitem.OnClick(2 + s);
         }
         var before = varvar.item_count;
         Tap(18);
@@ -130,5 +149,21 @@ internal sealed class MenuHands : IHands
         Tap(18);
         Tap(19);
         Home();
+    }
+
+    public void Withdraw()
+    {
+        Home();
+        Row(2000);
+        Ledger.Tap();
+        GoogleAdsReward.OnClick(100);
+        if (Host.Ads is not HouseAdNetwork house || !house.Video.Showing) throw new InvalidOperationException("the vault's clip did not start");
+        // The clip plays on the frame clock; a player sits through it.
+        for (var frame = 0; frame < 60 * (RealTime.ClipSeconds + 1) && !house.Video.Finished; frame++) Host.Clock.Advance(1f / 60f);
+        if (!house.Video.Finished) throw new InvalidOperationException("the vault's clip did not end");
+        Ledger.Watched();
+        Ledger.Tap();
+        HouseAds.OnClick(1);
+        trainingSlot = 0;
     }
 }

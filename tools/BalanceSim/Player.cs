@@ -5,7 +5,8 @@ namespace Mirukanea.BalanceSim;
 /// (all of the cash until the party is complete, unless it falls short; half later) and spends the rest on
 /// training.
 /// The planner recruits whenever a member is affordable, fills the six roles, trains the fighter stat that
-/// falls furthest short of the next area, puts a share into the merchant and the trainer, and surveys the
+/// falls furthest short of the next area's monster (as the battle logs of his own surveys show it: the board
+/// names the monster only), puts a share into the merchant and the trainer, and surveys the
 /// highest open area when ready (otherwise the one below, for gold). The naive player has three fighters
 /// only, trains whichever of their stats is lowest and always tries the highest open area.
 /// </summary>
@@ -14,7 +15,12 @@ internal sealed class Player(IHands hands, Kind kind)
     public const int Areas = 125;
 
     /// <summary>Games stop here: well past the 40 years in which every kind should see the last area.</summary>
-    public const int WeekLimit = 60 * 48;
+    public const int DefaultWeekLimit = 60 * 48;
+
+    public int WeekLimit { get; init; } = DefaultWeekLimit;
+
+    /// <summary>The taps, holds, survey results and clips from the start until each area (0-based) was first cleared.</summary>
+    public Spent[] SpentAtClear { get; } = new Spent[Areas];
 
     /// <summary>Game weeks from the start until each area (0-based) was first cleared; -1 if never.</summary>
     public int[] FirstCleared { get; } = Enumerable.Repeat(-1, Areas).ToArray();
@@ -31,15 +37,15 @@ internal sealed class Player(IHands hands, Kind kind)
 
     private int failures;
 
+    /// <summary>What the battle logs of the player's own surveys have shown of each area's monster.</summary>
+    private readonly Sightings sightings = new();
+
     public void Play()
     {
-        // A new game opens only the first area; the load of an empty store sets these to 0 as well.
-        main.MAX_flore = 0;
-        main.enemylevel = 0;
-        main.Start();
         while (Weeks < WeekLimit && FirstCleared[Areas - 1] < 0)
         {
-            if (Weeks % kind.VaultWeeks == 0) hands.Withdraw();
+            // The header shows the vault's balance: there is only something to withdraw after a month end.
+            if (Weeks % kind.VaultWeeks == 0 && main.Vault_money > 0) hands.Withdraw();
             if (kind.Sells && varvar.item_count > 40) hands.SellAll();
             RecruitAndAppoint();
             if (kind.Synthesises) Synthesise();
@@ -49,12 +55,14 @@ internal sealed class Player(IHands hands, Kind kind)
             var cleared = main.surveyOkNo;
             hands.Survey(area);
             Weeks++;
+            sightings.Read(area, SurveyLog(), Party());
             if (area == target) Heard(area);
             if (main.surveyOkNo > cleared)
             {
                 if (FirstCleared[area] < 0)
                 {
                     FirstCleared[area] = Weeks;
+                    SpentAtClear[area] = hands.Ledger.Now;
                     if (Verbose) Report(area);
                 }
                 if (area == target) failures = 0;
@@ -78,8 +86,31 @@ internal sealed class Player(IHands hands, Kind kind)
         var p = varvar.party;
         Console.WriteLine($"week {Weeks,4} area {area + 1,3}: members {main.total_staff_no,2} money {main.money,10} month {main.questmoney,10} "
             + $"fighters {p[1].hp}/{p[1].atk}/{p[1].def} {p[2].hp}/{p[2].atk}/{p[2].def} {p[3].hp}/{p[3].atk}/{p[3].def} "
-            + $"trainer {p[5].resou} merchant {p[6].busin} monster {main.enemy_MAX_hp}/{main.enemy_atk}/{main.enemy_def}");
+            + $"trainer {p[5].resou} merchant {p[6].busin} next monster judged {Judged(area + 1)}");
     }
+
+    private string Judged(int area) => sightings.Judge(area) is { } m ? $"{m.Hp:F0}/{m.Atk:F0}/{m.Def:F0}" : "unknown";
+
+    /// <summary>The battle log of the survey just made, as the log window shows it.</summary>
+    private static string SurveyLog() =>
+        string.Concat(Enumerable.Range(1, 20).Select(main.LogSlot)) + main.BS;
+
+    /// <summary>The three fighters as their cards show them.</summary>
+    private static List<Sightings.Fighter> Party()
+    {
+        var party = new List<Sightings.Fighter>(3);
+        for (var k = 1; k <= 3; k++)
+        {
+            var p = varvar.party[k];
+            if (p.name.Length == 0) continue;
+            party.Add(new(p.name, CardAtk(p), CardDef(p), p.atkbon + varvar.SkillPoints(p, 3), p.damainv + varvar.SkillPoints(p, 4)));
+        }
+        return party;
+    }
+
+    private static long CardAtk(StaffRecord p) => p.atk + p.E_A_atk + varvar.SkillPoints(p, 1);
+
+    private static long CardDef(StaffRecord p) => p.def + p.E_B_def + varvar.SkillPoints(p, 2);
 
     private static int Fee(int n) =>
         n == 0 ? 0 : n <= 3 ? 2000 : n <= 7 ? 3000 : n <= 10 ? 5000 : n <= 15 ? 10000 : n <= 20 ? 20000 : 30000;
@@ -107,10 +138,10 @@ internal sealed class Player(IHands hands, Kind kind)
     {
         if (main.total_staff_no == 0) return;
         // Cash is kept back while the guild saves for its next member (more members, more sales). Until the
-        // party has its three fighters all of it, unless the party falls short (then a quarter goes to
-        // training); later half of it.
+        // party has its three fighters all of it, unless the party falls short (its last try at the highest area
+        // failed; then a quarter goes to training); later half of it.
         var n = main.total_staff_no;
-        var shortOfParty = n < 3 && failures == 0 && (kind.TrainLowest || Ready(main.MAX_flore));
+        var shortOfParty = n < 3 && failures == 0;
         var saving = shortOfParty ? main.money : n < 3 ? main.money * 3 / 4 : main.money / 2;
         var floor = WorthRecruiting() ? Math.Min(Fee(n), saving) : 0;
         if (kind.AllRoles)
@@ -167,18 +198,19 @@ internal sealed class Player(IHands hands, Kind kind)
     }
 
     /// <summary>
-    /// The fighter stat furthest below what the area asks: defence up to the monster's attack (then its blows
-    /// glance off), attack enough to fell it in a few blows, hit points for the blows that do land.
+    /// The fighter stat furthest below what the area asks, as far as the player can judge the monster: defence
+    /// up to its attack (then its blows glance off), attack enough to fell it in a few blows, hit points for the
+    /// blows that do land. Before any survey has shown a monster, the lowest stat on the cards.
     /// </summary>
-    private static (int Slot, int Stat) WeakestStat(int area, out double ratio)
+    private (int Slot, int Stat) WeakestStat(int area, out double ratio)
     {
         ratio = double.PositiveInfinity;
-        var row = Math.Min(area, main.order_rowLength - 1);
+        if (sightings.Judge(area) is not { } m)
+        {
+            ratio = 0;
+            return LowestStat();
+        }
         (int, int) weakest = (0, 0);
-        if (row < 0) return weakest;
-        var hpM = AreaTable.Stat(main.textWords_Quest_list[row, 2]);
-        var atkM = AreaTable.Stat(main.textWords_Quest_list[row, 3]);
-        var defM = AreaTable.Stat(main.textWords_Quest_list[row, 4]);
         int[] slots = [main.party_01b, main.party_02b, main.party_03b];
         int[] roles = [main.party_01, main.party_02, main.party_03];
         for (var k = 0; k < 3; k++)
@@ -187,9 +219,9 @@ internal sealed class Player(IHands hands, Kind kind)
             var p = varvar.party[k + 1];
             double[] r =
             [
-                p.hp / (40.0 + (atkM / 3.0)),
-                (p.atk + p.E_A_atk) / (defM + (hpM / 8.0)),
-                (p.def + p.E_B_def) / (double)atkM,
+                p.hp / (40.0 + (m.Atk / 3.0)),
+                CardAtk(p) / (m.Def + (m.Hp / 8.0)),
+                CardDef(p) / m.Atk,
             ];
             for (var stat = 0; stat < 3; stat++)
             {
@@ -200,7 +232,7 @@ internal sealed class Player(IHands hands, Kind kind)
     }
 
     /// <summary>Whether the fighters meet what the area asks, well enough to try it.</summary>
-    private static bool Ready(int area)
+    private bool Ready(int area)
     {
         WeakestStat(area, out var ratio);
         return ratio >= 0.9;

@@ -7,18 +7,18 @@ namespace Mirukanea.BalanceSim;
 /// <summary>
 /// `dotnet run -c Release --project tools/BalanceSim -- run [games] [verbose] [probe]` plays that many new games (5
 /// unless given) for each kind of player through the real menus (with "probe" also the naive player's variants),
-/// prints each kind's figures and writes docs/balance.csv and docs/balance.png; `... -- retune` redraws assets/tables/order.txt from the last run's docs/balance.csv
+/// prints each kind's figures (game weeks and real hours) and writes docs/balance.csv and docs/balance.png; `... -- retune` redraws assets/tables/order.txt from the last run's docs/balance.csv
 /// (repeat run and retune until every kind keeps the pace). `play kind:seed ...` is the worker behind `run`.
 /// </summary>
 public static class Program
 {
     /// <summary>Worker processes for `run`: the machine is shared, so a few at most.</summary>
-    private const int Workers = 3;
+    private const int Workers = 4;
 
     public static int Main(string[] args)
     {
-        var assets = AssetFolder.Locate();
-        var root = Path.GetDirectoryName(Path.GetFullPath(assets))!;
+        var root = SourceTree();
+        var assets = Path.Combine(root, "assets");
         var command = args.Length > 0 ? args[0] : "run";
         switch (command)
         {
@@ -38,6 +38,22 @@ public static class Program
         }
     }
 
+    /// <summary>
+    /// The checkout the tool is run in (the folder with Mirukanea.slnx, from the working folder up, else from the
+    /// program's own): the table it retunes and the docs it writes are the project's, not the copies in bin/.
+    /// </summary>
+    private static string SourceTree()
+    {
+        foreach (var start in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory })
+        {
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+            {
+                if (File.Exists(Path.Combine(d.FullName, "Mirukanea.slnx"))) return d.FullName;
+            }
+        }
+        return Path.GetDirectoryName(Path.GetFullPath(AssetFolder.Locate()))!;
+    }
+
     private static int Run(string root, int games, bool verbose, bool probe)
     {
         Kind[] all = probe ? [.. Kind.All, .. Kind.Probes] : Kind.All;
@@ -52,6 +68,10 @@ public static class Program
 
         Console.WriteLine();
         foreach (var k in kinds) Console.WriteLine(k.Line());
+        Console.WriteLine();
+        foreach (var k in kinds) Console.WriteLine(k.TimeLine());
+        Console.WriteLine();
+        Console.Write(Summary.Table(kinds));
         var ok = true;
         foreach (var k in kinds)
         {

@@ -7,8 +7,8 @@ using Mirukanea.Platform;
 namespace Mirukanea.Bench.Save;
 
 /// <summary>
-/// One full save (1,173 keys and the flush) and one full load of the game against SQLite doing the same work
-/// bare: one transaction of 1,173 prepared upserts, and one read of the 1,173 rows, on a file in the same mode
+/// One full save (1,175 keys and the flush) and one full load of the game against SQLite doing the same work
+/// bare: one transaction of 1,175 prepared upserts, and one read of the 1,175 rows, on a file in the same mode
 /// (WAL, synchronous=FULL, one unpooled connection).
 /// </summary>
 [MemoryDiagnoser]

@@ -16,6 +16,9 @@ public enum EntryKind
     Special,
 }
 
+/// <summary>Which file an entry is: its device and inode, the same for every name and handle of one file.</summary>
+public readonly record struct FileId(ulong Device, ulong Inode);
+
 /// <summary>
 /// Files of the data folder opened the careful way: a link is never followed (it could point anywhere outside the
 /// folder, and the game would write there), and a pipe or a device is never opened (a pipe blocks the start for
@@ -69,6 +72,19 @@ public static class SafeFile
             throw new IOException($"{path} changed while it was opened");
         }
         return stream;
+    }
+
+    /// <summary>
+    /// Whether an open failed because another handle holds the file's lock (<see cref="FileShare.None"/>), rather
+    /// than because of the disk: .NET gives the lock's errno (EWOULDBLOCK) on Unix and a sharing violation on
+    /// Windows as the exception's HResult.
+    /// </summary>
+    public static bool IsLockConflict(IOException e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        // EWOULDBLOCK is 11 on Linux, 35 on macOS and the BSDs.
+        return OperatingSystem.IsWindows() ? e.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021)
+            : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
     }
 
     /// <summary>Creates a new file readable and writable by the player only; any entry of that name, a link included, makes it fail.</summary>
@@ -144,6 +160,36 @@ public static class SafeFile
             if (lstat(name, &named) != 0) return false;
         }
         return opened.st_dev == named.st_dev && opened.st_ino == named.st_ino;
+    }
+
+    /// <summary>The device and inode of an open file, or null where the system does not tell them (not Linux).</summary>
+    public static FileId? IdOf(SafeFileHandle handle)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        return OperatingSystem.IsLinux() ? LinuxIdOf(handle) : null;
+    }
+
+    /// <summary>
+    /// The device and inode of the entry at the name, not followed when it is a link; null when nothing is there
+    /// (or its folder is gone), and where the system does not tell them.
+    /// </summary>
+    public static FileId? IdAt(string path) => OperatingSystem.IsLinux() ? LinuxIdAt(path) : null;
+
+    private static unsafe FileId? LinuxIdOf(SafeFileHandle handle)
+    {
+        stat status;
+        if (fstat((int)handle.DangerousGetHandle(), &status) != 0) throw Failure("an open file", errno);
+        return new FileId((ulong)status.st_dev, (ulong)status.st_ino);
+    }
+
+    private static unsafe FileId? LinuxIdAt(string path)
+    {
+        stat status;
+        int result;
+        fixed (byte* name = Terminated(path)) result = lstat(name, &status);
+        if (result == 0) return new FileId((ulong)status.st_dev, (ulong)status.st_ino);
+        var error = errno;
+        return error == ENOENT || error == ENOTDIR ? null : throw Failure(path, error);
     }
 
     private static unsafe void LinuxSyncFolder(string folder)

@@ -48,6 +48,7 @@ public sealed class TextEditing
         {
             if (Rune.IsControl(r)) continue;
             if (CountElements(text.ToString() + r.ToString()) > input.CharacterLimit && input.CharacterLimit > 0) break;
+            if (input.UnitLimit > 0 && text.Length + r.Utf16SequenceLength > input.UnitLimit) break;
             text.Append(r.ToString());
         }
         Changed = true;

@@ -10,7 +10,7 @@ namespace Mirukanea.Desktop.Rendering;
 /// their colour), labels through the text renderer, the input field, each group of clipped children inside
 /// its scissor rectangle. Everything shares one SpriteBatch, so a screen costs a handful of draw calls.
 /// </summary>
-public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRenderer text) : IDisposable
+public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRenderer text) : IDisposable
 {
     // Hovered buttons without a hover picture are drawn this much closer to white.
     private const float HoverLighten = 0.15f;
@@ -92,6 +92,8 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
     public void Prepare(SpriteBatch batch, SceneView view, CanvasFit fit)
     {
         var nodes = view.Nodes;
+        // Put back afterwards: whatever draws next with a scissor of its own expects the one it left.
+        var scissor = device.ScissorRectangle;
         device.ScissorRectangle = Rectangle.Empty;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissor);
         for (var i = 0; i < nodes.Count; i++)
@@ -103,6 +105,7 @@ public sealed class SceneRenderer(GraphicsDevice device, Atlas atlas, TextRender
             if (n.Element.Label is { } label && !WithoutLabels) DrawLabel(batch, label, rect, fit.ToPixels(n.Clip), fit.Scale, n.ScaleX, n.ScaleY);
         }
         batch.End();
+        device.ScissorRectangle = scissor;
     }
 
     /// <summary>When set, every label drawn is recorded in it (the readability checks read it).</summary>

@@ -29,7 +29,17 @@ public sealed class DesktopServices : ISystemServices
     /// <summary>Screenshot paths waiting for the next presented frame.</summary>
     public int PendingScreenshots => screenshots.Count;
 
+    public void CaptureScreenshot(string path, Action couldNotWrite)
+    {
+        screenshots.Enqueue(path);
+        notWritten[path] = couldNotWrite;
+    }
+
+    /// <summary>A screenshot of the script's (whose failure the script runner asks for itself).</summary>
     public void CaptureScreenshot(string path) => screenshots.Enqueue(path);
+
+    // Whom to tell when the screenshot asked for at a path cannot be written.
+    private readonly Dictionary<string, Action> notWritten = [];
 
     /// <summary>Hands the waiting paths to the renderer, which writes the frame it is about to present.</summary>
     public bool TryTakeScreenshot(out string path) => screenshots.TryDequeue(out path!);
@@ -40,8 +50,14 @@ public sealed class DesktopServices : ISystemServices
     /// <summary>The renderer wrote the screenshot (<paramref name="failure"/> null) or could not, and says why.</summary>
     public void ScreenshotWritten(string path, string? failure)
     {
-        if (failure == null) screenshotFailures.Remove(path);
-        else screenshotFailures[path] = failure;
+        notWritten.Remove(path, out var tell);
+        if (failure == null)
+        {
+            screenshotFailures.Remove(path);
+            return;
+        }
+        screenshotFailures[path] = failure;
+        tell?.Invoke();
     }
 
     /// <summary>Why the screenshot at the path was not written, once; null when it was.</summary>

@@ -86,7 +86,15 @@ internal sealed class SaveContents
         foreach (var suffix in StoreFile.SideSuffixes.Except(sideFound))
         {
             var side = path + suffix;
-            if (SafeFile.Kind(side) == EntryKind.File && (suffix == "-shm" || new FileInfo(side).Length == 0)) File.Delete(side);
+            try
+            {
+                if (SafeFile.Kind(side) == EntryKind.File && (suffix == "-shm" || new FileInfo(side).Length == 0)) File.Delete(side);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An empty log or index that stays is harmless: SQLite makes them so itself, and a file moved
+                // aside takes it along.
+            }
         }
         // A file SQLite opens read-only by its own header loads, but could never be saved to again.
         return writableFormat || !contents.Sound ? contents : contents.With(sound: false);

@@ -26,7 +26,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public const string FileName = "prefs.db";
     public const string LockFileName = "prefs.lock";
 
-    private readonly FileStream folderLock;
+    private FileStream folderLock;
     private readonly Dictionary<string, Stored> pending = new(StringComparer.Ordinal);
     private SqliteConnection connection;
     private FileStream fileLock;
@@ -46,6 +46,14 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     // The file was closed to be replaced and could not be opened again.
     private bool closed;
 
+    // The store file was found replaced or gone from its name (or its folder gone) and the save has not yet been
+    // written whole under the name again: the next flush does that, and never writes into what the name holds.
+    private bool relocating;
+
+    // The logs SQLite kept beside the store file at the last save, which are the store's own: a file taken away
+    // leaves them at the name, where they must not be replayed into anything else.
+    private readonly Dictionary<string, FileId?> ownSides = new(StringComparer.Ordinal);
+
     private SqliteStore(string path, FileStream folderLock, SaveContents contents, StoreRecovery recovery, string? movedAsidePath)
     {
         FilePath = path;
@@ -60,6 +68,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         Recovery = recovery;
         (connection, fileLock) = OpenForWriting(path);
         (upsert, upsertPrevious) = Writers(connection);
+        NoteOwnSides();
     }
 
     /// <summary>The statement a flush runs once per written key.</summary>
@@ -77,6 +86,23 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     /// <summary>Which save the store continues on after its checks at opening.</summary>
     public StoreRecovery Recovery { get; }
+
+    /// <summary>
+    /// Whether the session before this one ended with its last save failed (see <see cref="RecordFailedLastSave"/>):
+    /// what was played after the save the store holds is gone, and the player is told.
+    /// </summary>
+    public bool LastSessionSaveFailed { get; private init; }
+
+    /// <summary>
+    /// Records, beside the store, that this session ends with its last save failed (the save as the window
+    /// closed, on a full disk for instance), so that the next start tells the player. The next save that
+    /// succeeds clears it. Returns false when even that could not be written.
+    /// </summary>
+    public bool RecordFailedLastSave()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return StoreFile.WriteMarker(folderLock, Generation, lastSaveFailed: true);
+    }
 
     /// <summary>The number of the save the store holds: 0 for none, one more with every flush.</summary>
     public long Generation { get; private set; }
@@ -106,7 +132,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             StoreRebuild.FinishInterrupted(path);
             StoreFile.RefuseInUse(path);
             if (!SqliteFailure.Writable(path)) throw new ReadOnlyStoreException(path, null);
-            var lastSaved = StoreFile.ReadMarker(folderLock);
+            var (lastSaved, lastSaveFailed) = StoreFile.ReadMarker(folderLock);
             var contents = SaveContents.Inspect(path);
             if (!contents.Sound)
             {
@@ -119,10 +145,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             }
             // Told: the recovery that made the file; a new file where saves were made before; a save older than
             // the last one made. (A store without checks has no number to compare.)
-            var (told, aside) = contents.PendingRecovery is { } pendingRecovery ? (pendingRecovery, contents.RecoveredFrom)
+            var (told, aside) = contents.PendingRecovery is { } pendingRecovery ? (pendingRecovery, KeptAside(pendingRecovery, contents.RecoveredFrom))
                 : contents.New ? (lastSaved > 0 || EarlierSaveKept(path) ? StoreRecovery.Lost : StoreRecovery.None, null)
                 : (contents.Numbered && contents.Generation < lastSaved ? StoreRecovery.Older : StoreRecovery.None, null);
-            return new SqliteStore(path, folderLock, contents, told, aside);
+            return new SqliteStore(path, folderLock, contents, told, aside) { LastSessionSaveFailed = lastSaveFailed };
         }
         catch (SqliteException e)
         {
@@ -130,12 +156,23 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             folderLock.Dispose();
             throw SqliteFailure.OfThePlace(e, Path.Combine(folder, FileName));
         }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException && e is not (DataFolderException or StoreInUseException))
+        {
+            // Any other failure of the disk or of a permission on the way (an error reading a name of the folder,
+            // a file that cannot be opened): the start is refused with it named, and nothing was changed.
+            folderLock.Dispose();
+            throw new DataFolderException(folder, e);
+        }
         catch
         {
             folderLock.Dispose();
             throw;
         }
     }
+
+    // A file taken away with its folder left nothing to keep aside under the name prepared for it.
+    private static string? KeptAside(StoreRecovery recovery, string? aside) =>
+        recovery == StoreRecovery.Replaced && aside != null && SafeFile.Kind(aside) == EntryKind.Missing ? null : aside;
 
     /// <summary>Whether a damaged store was once kept aside here: a new, empty store then follows one that had saves.</summary>
     private static bool EarlierSaveKept(string path) => SafeFile.Kind(path + ".damaged-1") != EntryKind.Missing;
@@ -160,7 +197,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (pending.Count == 0) return;
-        if (closed)
+        // Another file at the name, or none (the folder renamed or removed): this store's file is no longer the
+        // one a start would open, and a save into it would be lost.
+        if (!relocating && !closed && TakenAway()) relocating = true;
+        if (closed && !relocating)
         {
             // A replacement of the file failed and left it closed: the file opens now, or this save fails too.
             (connection, fileLock) = OpenForWriting(FilePath);
@@ -179,9 +219,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         try
         {
-            Write(merged, changed, generation, sum);
+            if (relocating)
+            {
+                Relocate(merged, generation);
+                changed = null;
+            }
+            else
+            {
+                Write(merged, changed, generation, sum);
+            }
         }
-        catch (SqliteException e) when (SqliteFailure.IsTheFile(e, FilePath))
+        catch (SqliteException e) when (!relocating && SqliteFailure.IsTheFile(e, FilePath))
         {
             Replace(merged, generation);
             changed = null;
@@ -192,8 +240,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         finally
         {
-            upsert.Release();
-            upsertPrevious.Release();
+            if (!closed)
+            {
+                upsert.Release();
+                upsertPrevious.Release();
+            }
         }
         // Without a save on disk before this flush no previous save was written; the next flush copies it whole.
         changedByLastFlush = currentOnDisk ? changed : null;
@@ -202,8 +253,107 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         Generation = generation;
         checksum = sum;
         currentOnDisk = true;
-        Checkpoint();
+        // The save is committed: its number is recorded before the checkpoint, so that a kill during the
+        // checkpoint followed by damage to the log (which drops the save) is told as an older save at the next
+        // start instead of passing for the last one.
         StoreFile.WriteMarker(folderLock, generation);
+        Checkpoint();
+        NoteOwnSides();
+    }
+
+    /// <summary>Whether the name no longer leads to the file this store has open.</summary>
+    private bool TakenAway()
+    {
+        try
+        {
+            var own = SafeFile.IdOf(fileLock.SafeFileHandle);
+            return own != null && SafeFile.IdAt(FilePath) != own;
+        }
+        catch (IOException)
+        {
+            // The name cannot be looked at: the save goes on as before and fails by itself if the disk does.
+            return false;
+        }
+    }
+
+    // Remembers the logs beside the store file while the name leads to it.
+    private void NoteOwnSides()
+    {
+        try
+        {
+            if (TakenAway()) return;
+            foreach (var suffix in StoreFile.SideSuffixes) ownSides[suffix] = SafeFile.IdAt(FilePath + suffix);
+        }
+        catch (IOException)
+        {
+            ownSides.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Writes the whole save into a new file under the store's name, in place of what the name holds now (another
+    /// file: kept aside as prefs.db.replaced-N with its logs) or of nothing (the file deleted, or its folder
+    /// renamed or deleted: the folder is made again), and goes on in it. The player is told. The file the store
+    /// had open is left as it is, wherever it went.
+    /// </summary>
+    private void Relocate(Dictionary<string, Stored> merged, long generation)
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        try
+        {
+            if (SafeFile.Kind(folder) == EntryKind.Missing) StoreFile.CreateFolder(folder);
+            TakeLockAgain(folder);
+            var (ready, aside) = StoreRebuild.Prepare(FilePath, merged, generation, StoreRecovery.Replaced, ReplacedLabel);
+            // The logs at the name that are not this store's belong to the file found there and go aside with it
+            // before SQLite closes the old file, which removes the logs at the name as its own.
+            foreach (var suffix in StoreFile.SideSuffixes)
+            {
+                var side = FilePath + suffix;
+                var id = SafeFile.IdAt(side);
+                if (id != null && (!ownSides.TryGetValue(suffix, out var own) || own != id)) StoreFile.MoveOne(side, aside + suffix);
+            }
+            if (!closed)
+            {
+                CloseFile();
+                closed = true;
+            }
+            // This store's own logs, if SQLite left them: replayed into the new file they would change it.
+            foreach (var suffix in StoreFile.SideSuffixes)
+            {
+                var side = FilePath + suffix;
+                if (SafeFile.IdAt(side) is { } id && ownSides.TryGetValue(suffix, out var own) && own == id) File.Delete(side);
+            }
+            aside = StoreRebuild.Install(FilePath, ready, aside);
+            MovedAsidePath = SafeFile.Kind(aside) == EntryKind.Missing ? null : aside;
+            (connection, fileLock) = OpenForWriting(FilePath);
+            (upsert, upsertPrevious) = Writers(connection);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            throw new IOException($"The game could not be saved to {FilePath}, which was replaced or taken away while the game ran: {e.Message}", e);
+        }
+        closed = false;
+        relocating = false;
+        // The new file holds this save only; the next save copies it whole as the previous one.
+        currentOnDisk = true;
+        schemaComplete = true;
+        recoveryToldOnDisk = true;
+        ownSides.Clear();
+        Tell?.Invoke(StoreNotice.For(StoreRecovery.Replaced, MovedAsidePath) ?? "");
+    }
+
+    /// <summary>What a file found at the store's name in place of its own is kept aside as: prefs.db.replaced-N.</summary>
+    public const string ReplacedLabel = "replaced";
+
+    // The lock file went with the folder: the one at the name is taken (made again if need be), so that a second
+    // copy of the game keeps out of the folder as before; one that another copy holds fails the save.
+    private void TakeLockAgain(string folder)
+    {
+        var at = Path.Combine(folder, LockFileName);
+        if (SafeFile.IdAt(at) is { } id && SafeFile.IdOf(folderLock.SafeFileHandle) == id) return;
+        var taken = StoreFile.Lock(folder);
+        folderLock.Dispose();
+        folderLock = taken;
     }
 
     private void Write(Dictionary<string, Stored> merged, HashSet<string> changed, long generation, string sum)
@@ -375,9 +525,14 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             // On Windows a share mode of None would shut SQLite itself out: there the handle only holds the file.
             fileLock = SafeFile.OpenRegular(path, FileAccess.Read, OperatingSystem.IsWindows() ? FileShare.ReadWrite | FileShare.Delete : FileShare.None);
         }
-        catch (IOException e) when (e is not DataFolderException)
+        catch (IOException e) when (e is not DataFolderException && SafeFile.IsLockConflict(e))
         {
             throw new StoreInUseException(Path.GetDirectoryName(path)!, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && e is not DataFolderException)
+        {
+            // The file's permissions (or a system policy) refuse it now, although it was checked at opening.
+            throw new DataFolderException(Path.GetDirectoryName(path)!, e);
         }
         var c = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite).ToString());
         try

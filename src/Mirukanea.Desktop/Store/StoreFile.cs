@@ -15,7 +15,9 @@ internal static class StoreFile
     public static readonly string[] SideSuffixes = ["-wal", "-shm", "-journal"];
 
     private const string ProbePrefix = "prefs.probe-";
-    private const int MarkerLength = 32;
+    // The longest line: "saved " with 19 digits and the mark of a failed last save, padded.
+    private const int MarkerLength = 48;
+    private const string FailedMark = " last-save-failed";
 
     /// <summary>Creates the data folder for the player only, or says why it cannot be.</summary>
     public static string CreateFolder(string dataFolder)
@@ -59,8 +61,9 @@ internal static class StoreFile
         }
         catch (IOException e) when (e is not DataFolderException)
         {
-            // The lock file is held: another copy of the game, unless the folder cannot be written at all.
-            if (!CanWrite(folder)) throw new DataFolderException(folder, e);
+            // The lock file is held: another copy of the game, unless the folder cannot be written at all or the
+            // disk failed.
+            if (!SafeFile.IsLockConflict(e) || !CanWrite(folder)) throw new DataFolderException(folder, e);
             throw new StoreInUseException(folder, e);
         }
     }
@@ -70,26 +73,38 @@ internal static class StoreFile
     /// on an older save than this has lost its newest ones (a damaged log, a file replaced or emptied), and the
     /// player is told.
     /// </summary>
-    public static long ReadMarker(FileStream lockFile)
+    /// <remarks>
+    /// The line also says whether the session that wrote it ended with its last save failed (a close save on a
+    /// full disk): the next start tells the player that what was played after the save it shows is gone.
+    /// </remarks>
+    public static (long Generation, bool LastSaveFailed) ReadMarker(FileStream lockFile)
     {
         Span<byte> text = stackalloc byte[MarkerLength];
         var length = RandomAccess.Read(lockFile.SafeFileHandle, text, 0);
         var line = Encoding.ASCII.GetString(text[..length]).Trim();
-        return line.StartsWith("saved ", StringComparison.Ordinal)
+        var failed = line.EndsWith(FailedMark, StringComparison.Ordinal);
+        if (failed) line = line[..^FailedMark.Length];
+        var generation = line.StartsWith("saved ", StringComparison.Ordinal)
             && long.TryParse(line.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        return (generation, failed);
     }
 
-    /// <summary>Records the number of the save just made, in place and of fixed length, so it is never half written.</summary>
-    public static void WriteMarker(FileStream lockFile, long generation)
+    /// <summary>
+    /// Records the number of the last save made (and whether a save after it failed), in place and of fixed length,
+    /// so it is never half written. Returns false when it could not be written.
+    /// </summary>
+    public static bool WriteMarker(FileStream lockFile, long generation, bool lastSaveFailed = false)
     {
-        var line = string.Create(CultureInfo.InvariantCulture, $"saved {generation}").PadRight(MarkerLength - 1) + "\n";
+        var line = string.Create(CultureInfo.InvariantCulture, $"saved {generation}{(lastSaveFailed ? FailedMark : "")}").PadRight(MarkerLength - 1) + "\n";
         try
         {
             RandomAccess.Write(lockFile.SafeFileHandle, Encoding.ASCII.GetBytes(line), 0);
+            return true;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Only a hint for telling the player of a lost save: the save itself is on disk.
+            return false;
         }
     }
 
@@ -121,7 +136,7 @@ internal static class StoreFile
         {
             // Unreadable: the checks that follow say so.
         }
-        catch (IOException e)
+        catch (IOException e) when (SafeFile.IsLockConflict(e))
         {
             throw new StoreInUseException(Path.GetDirectoryName(path)!, e);
         }
@@ -164,12 +179,12 @@ internal static class StoreFile
         }
     }
 
-    /// <summary>The first name prefs.db.damaged-N that is free together with its log names, so nothing is overwritten.</summary>
-    public static string FirstFreeAside(string path)
+    /// <summary>The first name prefs.db.LABEL-N that is free together with its log names, so nothing is overwritten.</summary>
+    public static string FirstFreeAside(string path, string label)
     {
         for (var n = 1; ; n++)
         {
-            var target = path + ".damaged-" + n.ToString(CultureInfo.InvariantCulture);
+            var target = path + "." + label + "-" + n.ToString(CultureInfo.InvariantCulture);
             if (SafeFile.Kind(target) == EntryKind.Missing && SideSuffixes.All(s => SafeFile.Kind(target + s) == EntryKind.Missing)) return target;
         }
     }
@@ -188,11 +203,25 @@ internal static class StoreFile
             if (kind == EntryKind.Missing) continue;
             var to = aside + suffix;
             // A name taken meanwhile is never overwritten: the rest goes to a fresh aside name.
-            if (SafeFile.Kind(to) != EntryKind.Missing) return MoveAside(path, FirstFreeAside(path));
+            if (SafeFile.Kind(to) != EntryKind.Missing) return MoveAside(path, FirstFreeAside(path, LabelOf(path, aside)));
             if (kind == EntryKind.Directory) Directory.Move(from, to);
             else File.Move(from, to, overwrite: true);
         }
         return aside;
+    }
+
+    /// <summary>Moves one entry to a free name (a file, a link or special file as itself, a folder whole).</summary>
+    public static void MoveOne(string from, string to)
+    {
+        if (SafeFile.Kind(from) == EntryKind.Directory) Directory.Move(from, to);
+        else File.Move(from, to, overwrite: false);
+    }
+
+    // "damaged" of prefs.db.damaged-3.
+    private static string LabelOf(string path, string aside)
+    {
+        var rest = aside[(path.Length + 1)..];
+        return rest[..rest.LastIndexOf('-')];
     }
 
     /// <summary>Whether a new file can be made in the folder; a probe of a fresh random name, gone when closed.</summary>

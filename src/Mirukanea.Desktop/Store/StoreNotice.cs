@@ -6,8 +6,13 @@ public static class StoreNotice
     public static string? For(SqliteStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        return For(store.Recovery, store.MovedAsidePath);
+        var found = For(store.Recovery, store.MovedAsidePath);
+        if (!store.LastSessionSaveFailed) return found;
+        return found == null ? LastSaveFailed : LastSaveFailed + "\n\n" + found;
     }
+
+    /// <summary>The session before ended with its last save failed (the save as the window closed).</summary>
+    public const string LastSaveFailed = "前回の終了時のセーブに失敗していたため、最後にセーブできたところから再開します。\n空き容量とデータフォルダの書き込み権限を確かめてください。";
 
     public static string? For(StoreRecovery recovery, string? aside) => recovery switch
     {
@@ -16,6 +21,8 @@ public static class StoreNotice
         StoreRecovery.Current => "保存データのファイルに傷みが見つかりましたが、最新の保存データは無事なので、そのまま続けます。\n元のファイルの保管先: " + aside,
         StoreRecovery.Older => "最新の保存データを読み込めなかったため、それより前の保存データから再開します。",
         StoreRecovery.Lost => "前回までの保存データが見つからないため、新しいゲームを始めます。",
+        StoreRecovery.Replaced when aside != null => "ゲームの実行中に、保存データのファイルが別のファイルに置き換えられていました。\nこのゲームの進行は、元の名前のファイルに保存し直しました。\n置き換えていたファイルの保管先: " + aside,
+        StoreRecovery.Replaced => "ゲームの実行中に、保存データのファイルかデータフォルダが削除または移動されていました。\nこのゲームの進行は、元の場所に保存し直しました。",
         _ => aside == null ? null : "保存データを読み込めなかったため、新しいゲームを始めます。\n元のファイルの保管先: " + aside,
     };
 }

@@ -52,10 +52,24 @@ internal static class StoreRebuild
     /// </summary>
     public static string Replace(string path, Dictionary<string, Stored>? rows, long generation, StoreRecovery recovery)
     {
+        var (ready, aside) = Prepare(path, rows, generation, recovery, DamagedLabel);
+        return Install(path, ready, aside);
+    }
+
+    /// <summary>What a store file that failed its checks is kept aside as: prefs.db.damaged-N.</summary>
+    public const string DamagedLabel = "damaged";
+
+    /// <summary>
+    /// The first half of a replacement: the new file written whole and durable under its ready name, which decides
+    /// the replacement (a start that finds it finishes it). Returns the ready file and the aside name chosen for
+    /// what the store's name holds now (prefs.db.LABEL-N). Nothing at the store's name is touched.
+    /// </summary>
+    public static (string Ready, string Aside) Prepare(string path, Dictionary<string, Stored>? rows, long generation, StoreRecovery recovery, string label)
+    {
         var folder = Path.GetDirectoryName(path)!;
         var build = path + BuildSuffix;
         var ready = path + ReadySuffix;
-        var aside = StoreFile.FirstFreeAside(path);
+        var aside = StoreFile.FirstFreeAside(path, label);
         try
         {
             RemoveBuild(path);
@@ -73,8 +87,11 @@ internal static class StoreRebuild
             RemoveBuild(path);
             throw new StoreRecoveryException(path, e);
         }
-        return Swap(path, ready, aside);
+        return (ready, aside);
     }
+
+    /// <summary>The second half: what the store's name holds moves aside, and the ready file takes the name.</summary>
+    public static string Install(string path, string ready, string aside) => Swap(path, ready, aside);
 
     private static void Write(string build, Dictionary<string, Stored>? rows, long generation, StoreRecovery recovery, string aside)
     {

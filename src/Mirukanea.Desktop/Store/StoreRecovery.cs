@@ -20,4 +20,10 @@ public enum StoreRecovery
 
     /// <summary>The file is missing or empty although saves were made: a new game starts and the player is told.</summary>
     Lost,
+
+    /// <summary>
+    /// The store file was replaced, removed or taken away with its folder while the game ran: the game went on
+    /// in a new file under the name, with what was found there kept aside.
+    /// </summary>
+    Replaced,
 }

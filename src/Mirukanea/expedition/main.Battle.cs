@@ -52,6 +52,7 @@ public static partial class main
             Log("<color=#226622> ▶[ " + Area + " ]をクリアした！</color>\n\n");
             Main_BoardText.Text = "[ " + Area + " ]をクリアした！\n";
             Host.Sound.Play(SoundCue.Victory);
+            Ui.Answer(FeedbackKind.AreaCleared, Ui.BoardPath);
             surveyOkNo++;
             if (enemylevel >= MAX_flore && MAX_flore <= 123) MAX_flore++;
         }

@@ -99,6 +99,7 @@ public static partial class Button_MENU
         }
         Ui.SetBoard(Ui.Decimal(main.buy_item_money) + " Ｇで売却しました");
         Platform.Host.Sound.Play(Platform.SoundCue.Purchase);
+        Ui.Answer(all_buy_F == 1 ? Platform.FeedbackKind.SoldAll : Platform.FeedbackKind.Sold, Ui.BoardPath);
         main.money = Amounts.Add(main.money, main.buy_item_money);
         main.TotalMoney = Amounts.Add(main.TotalMoney, main.buy_item_money);
         main.buy_item_money = 0;

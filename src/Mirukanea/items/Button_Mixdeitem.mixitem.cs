@@ -19,6 +19,7 @@ public static partial class Button_Mixdeitem
         {
             Ui.SetBoard("合成に失敗しました\n合成素材はロストしました・・・");
             Host.Sound.Play(SoundCue.SynthesisFailure);
+            Ui.Answer(FeedbackKind.SynthesisFailed, Ui.BoardPath);
             LongPress_MENU.Buttontxt_return();
             Button_MENU.DestroyItemRows();
         }

@@ -15,6 +15,7 @@ public static partial class LongPress_MENU
         Ui.SlideY(ItemPanels.MixedItem, Ui.OffTop, 0.5f);
 
         Platform.Host.Sound.Play(Platform.SoundCue.SynthesisSuccess);
+        Ui.Answer(Button_Mixdeitem.Mix_great_F == 1 ? Platform.FeedbackKind.GreatSynthesis : Platform.FeedbackKind.Synthesised, ItemPanels.WeaponSelect + "/waku");
         if (Button_Mixdeitem.Mix_great_F == 1)
         {
             Button_Mixdeitem.Mix_great_F = 0;

@@ -60,12 +60,19 @@ public static partial class Button_MENU
             party_renewal2();
             return;
         }
-        main.SetRoleHolder(main.party_renewal_1_F, c, n);
+        var role = main.party_renewal_1_F;
+        main.SetRoleHolder(role, c, n);
         main.party_renewal_2_F = 1;
         main.party_menber_reload();
         party_renewal2();
         Ui.SetBoard("任命しました");
+        // The board answers at once; the role's row is marked as the role board comes back.
+        Ui.Answer(Platform.FeedbackKind.Appointed, Ui.BoardPath);
+        Ui.Answer(Platform.FeedbackKind.Appointed, RoleRowPath(role));
     }
+
+    /// <summary>The role board's row of role r (1 to 6).</summary>
+    public static string RoleRowPath(int r) => "LeadersList/Scroll View/Viewport/Content/party_0" + Ui.Decimal(r);
 
     /// <summary>A role button of the board (201 to 206): remember the role and let the player pick its new holder.</summary>
     public static void ChooseRole(int num)

@@ -140,6 +140,12 @@ public sealed class InputPart
     /// <summary>Most characters the field accepts, counted as text elements (as the player sees them).</summary>
     public int CharacterLimit { get; set; } = 16;
 
+    /// <summary>
+    /// Most UTF-16 units the field accepts, or 0 for no such limit: a character piled high with marks is long in
+    /// units however few characters it makes, and the field keeps no more than a stored text can hold.
+    /// </summary>
+    public int UnitLimit { get; set; }
+
     /// <summary>Called with the final text when the player ends editing with a text: confirmed, or typed and left.</summary>
     public Action<string>? EndEdit { get; set; }
 
@@ -155,7 +161,7 @@ public sealed class InputPart
     /// <summary>Gives the field the keyboard focus at the next frame (the platform's text input opens).</summary>
     public void Focus() => FocusRequested = true;
 
-    public InputPart Clone() => new() { Text = Text, Placeholder = Placeholder, CharacterLimit = CharacterLimit };
+    public InputPart Clone() => new() { Text = Text, Placeholder = Placeholder, CharacterLimit = CharacterLimit, UnitLimit = UnitLimit };
 }
 
 /// <summary>Stacks the children vertically from the top edge, in sibling order, and sizes the element to them.</summary>

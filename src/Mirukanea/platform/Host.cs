@@ -31,6 +31,9 @@ public static class Host
     /// <summary>The advertising facility of the run.</summary>
     public static IAdNetwork Ads => Installed.Ads;
 
+    /// <summary>Where the game reports what an action changed, for the host to answer on screen.</summary>
+    public static IFeedback Feedback => Installed.Feedback;
+
     /// <summary>
     /// Whether the player is away from the game: its window is minimised or has lost the focus. What pays for being
     /// watched (the house clip) waits meanwhile; the host sets it every frame.

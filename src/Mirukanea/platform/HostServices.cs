@@ -27,4 +27,7 @@ public sealed record HostServices
 
     /// <summary>The advertising facility of the run.</summary>
     public IAdNetwork Ads { get; init; } = new NoAdNetwork();
+
+    /// <summary>The answers on screen to what an action changed (the window's feedback layer).</summary>
+    public IFeedback Feedback { get; init; } = new RecordedFeedback();
 }

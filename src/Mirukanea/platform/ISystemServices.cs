@@ -17,8 +17,11 @@ public interface ISystemServices
     /// <summary>The game's private data folder (saves, screenshots).</summary>
     string DataFolder { get; }
 
-    /// <summary>Asks for the next presented frame to be written to a PNG file at that path.</summary>
-    void CaptureScreenshot(string path);
+    /// <summary>
+    /// Asks for the next presented frame to be written to a PNG file at that path; <paramref name="couldNotWrite"/>
+    /// is called on the game's thread when it cannot be (a full disk, a folder in its place).
+    /// </summary>
+    void CaptureScreenshot(string path, Action couldNotWrite);
 
     /// <summary>Hands a text, a link and an image file to the system's sharing facility, and says what it did.</summary>
     ShareResult Share(string text, string link, string imagePath);
@@ -67,7 +70,7 @@ public sealed class NullServices : ISystemServices, IMusicPlayer
         if (!LinksOpen) couldNotOpen();
     }
 
-    public void CaptureScreenshot(string path) => Calls.Add("screenshot " + path);
+    public void CaptureScreenshot(string path, Action couldNotWrite) => Calls.Add("screenshot " + path);
 
     /// <summary>What the next share reports.</summary>
     public ShareResult ShareOutcome { get; set; } = new(true, true);

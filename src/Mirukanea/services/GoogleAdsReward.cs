@@ -83,6 +83,7 @@ public static partial class GoogleAdsReward
         if (numb != 100) return;
         main.money = Amounts.Add(main.money, main.Vault_money);
         main.Vault_money = 0;
+        Ui.Answer(FeedbackKind.VaultWithdrawn, "UI/Vault");
         Main_BoardText = Host.Scene.TryFind("Main_Board_Text")?.Label;
         LongPress_MENU.default_MENU();
     }

@@ -47,7 +47,14 @@ public static partial class ShareController
             imgPath = null;
             return;
         }
-        Host.Services.CaptureScreenshot(imgPath);
+        var asked = imgPath;
+        Host.Services.CaptureScreenshot(imgPath, () =>
+        {
+            // No picture will come: the share ends here and says so, rather than wait for it for ever.
+            if (imgPath != asked) return;
+            imgPath = null;
+            Confirm(ShareFailed);
+        });
         if (pollClock != Host.Clock)
         {
             pollClock?.Unsubscribe(Poll);

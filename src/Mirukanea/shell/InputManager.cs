@@ -13,6 +13,7 @@ public static class InputManager
         var field = Ui.Find("GuildInfo/InputField").Input
             ?? throw new SceneLookupException("\"GuildInfo/InputField\" has no input part");
         field.CharacterLimit = Math.Min(field.CharacterLimit, GuildNameInput.MaxLength);
+        field.UnitLimit = GuildNameInput.MaxUnits;
         field.EndEdit = text =>
         {
             field.Text = text;

@@ -241,6 +241,7 @@ public static partial class LongPress_MENU
             Board(varvar.staff_00.name + "さんが新たに入団しました！");
             main.EmploymentMoney();
             main.staff_in();
+            Ui.Answer(FeedbackKind.Recruited, Ui.CardPath);
             Ui.ScaleY("GuildMember", 0, 0.5f);
             Ui.SlideX("BTN_Schedule", Ui.OffRight);
             Button07("戻る");

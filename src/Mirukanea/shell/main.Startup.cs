@@ -52,6 +52,7 @@ public static partial class main
         Vault_moneyText.Text = Ui.Decimal(Vault_money) + " Ｇ";
         DayText = Ui.Label("UI/Day/Text");
         DayText.Text = Ui.Decimal(year) + "年 " + Ui.Decimal(month) + "月 " + Ui.Decimal(week) + "週";
+        HeaderFigures.Shown(money, Vault_money);
     }
 
     /// <summary>Removes the scene element of that name, if there is one (generated rows are removed so).</summary>

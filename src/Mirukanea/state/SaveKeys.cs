@@ -78,7 +78,7 @@ internal sealed class SavedValue<T>(
 }
 
 /// <summary>
-/// The saved game: the ordered table of the 53 game-state keys and the 1,120 member record keys generated from
+/// The saved game: the ordered table of the 55 game-state keys and the 1,120 member record keys generated from
 /// the attribute table. Save and load both walk it, so the stored format is described here and nowhere else.
 /// </summary>
 public static class SaveKeys
@@ -139,6 +139,11 @@ public static class SaveKeys
         Long("enemy_atk", () => main.enemy_atk, v => main.enemy_atk = v),
         Long("enemy_def", () => main.enemy_def, v => main.enemy_def = v),
         Text("enemy_teck", () => main.enemy_teck, v => main.enemy_teck = v),
+        // A month end's report not yet shown: the window saves as it closes, also on the survey log, where the
+        // sales are already in the vault, so the next start shows the report the return home would have shown.
+        // Every save at home writes 0 here (the report was shown first); a save of form 2 or older loads them as at a start.
+        Int("questmoney_F", () => main.questmoney_F, v => main.questmoney_F = v),
+        Long("questmoney", () => main.questmoney, v => main.questmoney = v),
     ];
 
     /// <summary>The member record keys, "varvar." + record + "_" + attribute, records in save order.</summary>
@@ -152,10 +157,11 @@ public static class SaveKeys
 
     /// <summary>
     /// The form a save is written in now. 1: the saves written before the form was recorded (the 53 game keys and
-    /// 1,120 record keys of this table, no form key); 2: the same keys and the form key. A key added to the table
-    /// raises the form; an older save then loads the new key as its field's starting value.
+    /// 1,120 record keys of this table, no form key); 2: the same keys and the form key; 3: the month report not yet
+    /// shown as well (questmoney_F, questmoney). A key added to the table raises the form; an older save then loads
+    /// the new key as its field's starting value.
     /// </summary>
-    public const int Form = 2;
+    public const int Form = 3;
 
     /// <summary>The form of the save last loaded: 0 when the store held no save, 1 for one from before forms were recorded.</summary>
     public static int LoadedForm { get; private set; }

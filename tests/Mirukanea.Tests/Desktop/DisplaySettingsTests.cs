@@ -25,6 +25,20 @@ public sealed class DisplaySettingsTests
     }
 
     [Theory]
+    [InlineData("fullscreen 0\ntext-size 100\neffects 0\n", false)]
+    [InlineData("effects 1", true)]
+    // A file from before the switch, or a value it does not know, leaves the effects on.
+    [InlineData("fullscreen 1\ntext-size 125\n", true)]
+    [InlineData("effects 2", true)]
+    [InlineData("effects off", true)]
+    public void The_file_keeps_whether_effects_answer_the_actions_on_by_default(string text, bool effects)
+    {
+        var s = DisplaySettings.Parse(text);
+        Assert.Equal(effects, s.Effects);
+        Assert.Equal(s, DisplaySettings.Parse(s.Format()));
+    }
+
+    [Theory]
     [InlineData("log-pace 1", LogPace.Fast)]
     [InlineData("fullscreen 1\nlog-pace 2\ntext-size 125", LogPace.AllAtOnce)]
     [InlineData("log-pace 0", LogPace.Normal)]

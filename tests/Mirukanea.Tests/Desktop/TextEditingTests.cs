@@ -30,6 +30,24 @@ public sealed class TextEditingTests
         Assert.Null(editing.Focused);
     }
 
+    [Fact]
+    public void Typing_stops_at_the_unit_limit_between_code_points_and_what_it_kept_is_what_a_load_keeps()
+    {
+        // Letters with nineteen marks each: sixteen of them are within the character limit, not the unit limit.
+        var heavy = "あ" + new string('\u0301', 19);
+        var field = new Element("InputField") { Input = new InputPart { CharacterLimit = 16, UnitLimit = 256 } };
+        var editing = new TextEditing();
+
+        editing.Focus(field);
+        editing.Type(string.Concat(Enumerable.Repeat(heavy, 16)) + "𠮷");
+        editing.End();
+
+        Assert.Equal(256, field.Input.Text.Length);
+        Assert.StartsWith(string.Concat(Enumerable.Repeat(heavy, 12)), field.Input.Text, StringComparison.Ordinal);
+        Assert.Equal(field.Input.Text, GuildNameInput.Clean(field.Input.Text));
+        Assert.Equal(field.Input.Text, LoadedState.Text(field.Input.Text));
+    }
+
     public static TheoryData<string, string, string, string> Endings => new()
     {
         // how editing ends, what was typed into a field that held "旧", what the game hears, the field's text after

@@ -24,6 +24,9 @@ public sealed class WindowPlacementTests
     [InlineData("10 20 540 2147483648")] // beyond a 32-bit number
     [InlineData("1e3 20 540 960")]
     [InlineData("x 20 540 960")]
+    [InlineData("-2147483648 20 540 960")] // the one number whose size has no positive twin
+    [InlineData("10 -2147483648 540 960")]
+    [InlineData("-100001 20 540 960")]
     public void Anything_else_is_ignored(string text)
     {
         Assert.Null(WindowPlacement.Parse(text));

@@ -12,15 +12,22 @@ namespace Mirukanea.Tests.Expedition;
 [Collection(GlobalStateGroup.Name)]
 public sealed class LogPlaybackWindowTests
 {
+    /// <summary>
+    /// The area (index) whose monster gives fighters of attack 1 the longest fights they still win: area 13, 57 hit
+    /// points behind 26 defence, so nearly every blow is the 0 to 2 of a glancing one and a fight lasts some
+    /// seventy-five turns (the next area's 75 hit points take more than the 101 turns before the party runs).
+    /// </summary>
+    public const int LongestArea = 12;
+
     public static TheoryData<string, int, long, int> Surveys() => new()
     {
         // Strong fighters in the first area: a short log of one chunk.
         { "short", 0, 1000, 1 },
-        // Three fighters who barely scratch the monster of area 10: three chunks.
-        { "long", 10, 1, 3 },
-        // The same against area 21: thirteen fights of some seventy turns, nine chunks (the longest a survey can
-        // write, thirteen fights of 99 turns, needs every draw at its lowest: LogPlaybackTests plays that one).
-        { "longest", 21, 1, 9 },
+        // Three fighters who barely scratch the monster of area 10 (12 hit points, 10 defence): three chunks.
+        { "long", 9, 1, 3 },
+        // The same against area 13: thirteen fights of some seventy-five turns, nine chunks (the longest a survey
+        // can write, thirteen fights of 99 turns, needs every draw at its lowest: LogPlaybackTests plays that one).
+        { "longest", LongestArea, 1, 9 },
     };
 
     [Theory]

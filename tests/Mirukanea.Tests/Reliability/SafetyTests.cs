@@ -31,6 +31,8 @@ public sealed class SafetyTests : GameTest, IDisposable
         "e\u0301\u0301\u0301\u0308",
         "a\u0000b\u0007c\n\r\td\u2028e",
         new string('長', 10_000),
+        // Sixteen characters of twenty units each: within the field's character limit, past a stored text's length.
+        string.Concat(Enumerable.Repeat("あ" + new string('\u0301', 19), 16)),
         "\uD800",
         "x\uDFFFy",
         "",
@@ -45,7 +47,8 @@ public sealed class SafetyTests : GameTest, IDisposable
         El("GuildInfo/InputField").Input!.EndEdit!(typed);
         var kept = main.GLDNAME;
         Assert.Equal(GuildNameInput.Clean(typed), kept);
-        Assert.True(kept.EnumerateRunes().Count() <= GuildNameInput.MaxLength);
+        Assert.True(TextElements.Count(kept) <= GuildNameInput.MaxLength);
+        Assert.True(kept.Length <= LoadedState.MaxText);
         Assert.DoesNotContain(kept.EnumerateRunes(), System.Text.Rune.IsControl);
 
         using (var store = SqliteStore.Open(folder.Path))

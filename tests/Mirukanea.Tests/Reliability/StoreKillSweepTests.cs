@@ -1,3 +1,4 @@
+using Mirukanea.Desktop.Store;
 using Mirukanea.Reliability;
 using Mirukanea.Tests.Support;
 using Xunit.Abstractions;
@@ -32,5 +33,37 @@ public sealed class StoreKillSweepTests(ITestOutputHelper output) : GameTest
         // Every kill point was reached: the sweep killed the step at each of them.
         Assert.Equal(report.Calls, report.Killed);
         Assert.True(report.Calls > 10, report.ToString());
+    }
+}
+
+/// <summary>The save number the lock file keeps is the one of the last save committed, even when the checkpoint after it is cut short.</summary>
+public sealed class SaveNumberTests(ITestOutputHelper output) : GameTest
+{
+    [Fact]
+    public void A_kill_during_the_checkpoint_then_a_damaged_log_is_told_as_an_older_save()
+    {
+        if (ExternalTool.SkipReason("strace") is { } skip)
+        {
+            output.WriteLine(skip);
+            return;
+        }
+        Assert.True(SyscallKillRun.StraceAvailable(), "strace does not run here");
+        using var temp = TempFolder.Create();
+        SaveFixture.WriteTwoSaves(temp.Path);
+        var store = Path.Combine(temp.Path, SqliteStore.FileName);
+
+        // Save 3 commits into the log; the first write into the store file itself is its checkpoint, killed.
+        var (killed, said) = SyscallKillRun.KillAt(temp.Path, "save", "pwrite64", 1, store);
+        Assert.True(killed, said);
+        var wal = store + "-wal";
+        Assert.True(new FileInfo(wal).Length > 32, "the save was not left in the log");
+        // One flipped bit in the newest frame: SQLite drops the frame and every one after it, the whole of save 3.
+        var bytes = File.ReadAllBytes(wal);
+        bytes[^1] ^= 0x01;
+        File.WriteAllBytes(wal, bytes);
+
+        var result = StoreOutcome.Check(temp.Path, lastMade: 3);
+        Assert.True(result.Kind == StoreOutcome.Kind.EarlierTold, $"{result.Kind}: {result.Problem}");
+        Assert.Equal(StoreRecovery.Older, result.Recovery);
     }
 }

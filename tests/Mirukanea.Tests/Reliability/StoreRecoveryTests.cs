@@ -115,8 +115,8 @@ public sealed class StoreRecoveryTests : GameTest, IDisposable
         Assert.Equal("1", Sql("SELECT value FROM prefs_meta WHERE name = 'prev_generation'"));
         Assert.Equal(SaveFixture.Expected(1)["money"], Sql("SELECT value FROM prefs_prev WHERE key = 'money'"));
         Assert.Equal(SaveFixture.Expected(2)["money"], Sql("SELECT value FROM prefs WHERE key = 'money'"));
-        // The 1,173 keys of the table and the save's form.
-        Assert.Equal(1174, Convert.ToInt32(Sql("SELECT count(*) FROM prefs"), System.Globalization.CultureInfo.InvariantCulture));
+        // The 1,175 keys of the table and the save's form.
+        Assert.Equal(1176, Convert.ToInt32(Sql("SELECT count(*) FROM prefs"), System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

@@ -11,11 +11,12 @@ public sealed class ServiceSceneTests : GameTest
     public void After_the_start_every_button_of_the_scene_names_a_known_controller()
     {
         // The components the host starts after the game: the services, the save notice and the window's own
-        // text-size and log-pace buttons.
+        // text-size, log-pace and effects buttons.
         ServiceComponents.Start(ServiceSettings.Defaults);
         SaveStatus.Start();
         Mirukanea.Desktop.Settings.TextSizeButton.Register(() => { });
         Mirukanea.Desktop.Settings.LogPaceButton.Register(() => { });
+        Mirukanea.Desktop.Settings.EffectsButton.Register(() => { });
 
         var unknown = Host.Scene.Root.Descendants()
             .Where(e => e.Button is { RowAction: null } b && !InTemplate(e) && !Controllers.IsKnown(b.Controller))

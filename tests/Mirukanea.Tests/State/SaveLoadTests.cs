@@ -7,7 +7,7 @@ namespace Mirukanea.Tests.State;
 public sealed class SaveLoadTests : GameTest
 {
     [Fact]
-    public void A_save_writes_the_1173_keys_in_order_and_kind_then_its_form_then_flushes_once()
+    public void A_save_writes_the_1175_keys_in_order_and_kind_then_its_form_then_flushes_once()
     {
         var store = new RecordingStore();
         Host.Use(Host.Installed with { Store = store });
@@ -16,8 +16,8 @@ public sealed class SaveLoadTests : GameTest
 
         var expected = SavedGame.AllKeys.Select(k => (k.Kind is SaveKind.Integer ? "int " : "string ") + k.Key).Append("int SaveForm").Append("flush");
         Assert.Equal(expected, store.Log);
-        Assert.Equal(1174, store.Inner.Values.Count);
-        Assert.Equal(2, store.Inner.GetInt("SaveForm"));
+        Assert.Equal(1176, store.Inner.Values.Count);
+        Assert.Equal(SaveKeys.Form, store.Inner.GetInt("SaveForm"));
         Assert.Equal(28, store.Inner.Values.Keys.Count(k => k.StartsWith("varvar.staff_99_", StringComparison.Ordinal)));
         Assert.DoesNotContain("varvar.staff_99_no", store.Inner.Values.Keys);
         Assert.DoesNotContain("varvar.staff_99_name", store.Inner.Values.Keys);
@@ -27,7 +27,7 @@ public sealed class SaveLoadTests : GameTest
     [Fact]
     public void The_game_key_table_is_the_saved_key_set()
     {
-        Assert.Equal(53, SaveKeys.Game.Length);
+        Assert.Equal(55, SaveKeys.Game.Length);
         Assert.Equal(1120, SaveKeys.Records.Length);
         Assert.Equal(SavedGame.AllKeys, SaveKeys.All.Select(k => (k.Key, k.Kind)));
     }

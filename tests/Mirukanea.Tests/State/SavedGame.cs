@@ -26,6 +26,8 @@ internal static class SavedGame
         .. Of(SaveKind.Text, "Area", "enemy_name"),
         .. Of(SaveKind.Long, "enemy_hp", "enemy_atk", "enemy_def"),
         .. Of(SaveKind.Text, "enemy_teck"),
+        .. Of(SaveKind.Integer, "questmoney_F"),
+        .. Of(SaveKind.Long, "questmoney"),
     ];
 
     public static readonly string[] Attributes =

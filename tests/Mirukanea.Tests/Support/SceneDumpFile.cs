@@ -17,6 +17,17 @@ internal static class SceneDumpFile
         throw new InvalidOperationException($"no label {pathEnd} in {file}");
     }
 
+    /// <summary>The picture of the image whose path ends so.</summary>
+    public static string Picture(string file, string pathEnd)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var e in Elements(dump))
+        {
+            if (e.GetProperty("path").GetString()!.EndsWith(pathEnd, StringComparison.Ordinal) && e.TryGetProperty("picture", out var p)) return p.GetString()!;
+        }
+        throw new InvalidOperationException($"no picture {pathEnd} in {file}");
+    }
+
     /// <summary>The canvas centre (1080 x 1920, top left origin) of the shown, on-screen button wired to a controller and number.</summary>
     public static Vector2 ButtonCentre(string file, string button)
     {
@@ -31,6 +42,20 @@ internal static class SceneDumpFile
             }
         }
         throw new InvalidOperationException($"no shown button {button} on screen in {file}");
+    }
+
+    /// <summary>The canvas centre (1080 x 1920, top left origin) of the shown element whose path ends so.</summary>
+    public static Vector2 Centre(string file, string pathEnd)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var e in Elements(dump))
+        {
+            if (e.GetProperty("path").GetString()!.EndsWith(pathEnd, StringComparison.Ordinal) && e.GetProperty("shown").GetBoolean())
+            {
+                return new Vector2(540 + e.GetProperty("x").GetSingle(), 960 - e.GetProperty("y").GetSingle());
+            }
+        }
+        throw new InvalidOperationException($"no shown element {pathEnd} in {file}");
     }
 
     private static IEnumerable<JsonElement> Elements(JsonDocument dump)

@@ -91,6 +91,25 @@ public sealed class WindowTests
         Assert.Contains("failed: the screenshot was not written: ", output, StringComparison.Ordinal);
     }
 
+    // The share's picture goes to image.png in the data folder; with a folder in its place no picture can come,
+    // and the share says so on the board instead of waiting for it for ever.
+    [Fact]
+    public void A_share_whose_picture_cannot_be_written_says_so()
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(Path.Combine(game.DataDir, "image.png"));
+        var script = game.WriteScript("""
+            wait 0.2
+            tap BTN_Share
+            wait 0.5
+            expect-match Main_Board_Text \n共有できませんでした$
+            """);
+
+        var (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script);
+
+        Assert.True(code == 0, output);
+    }
+
     [Theory]
     [InlineData("scene/99_broken.json", """{ "parent": "MASK", "elements": [ { "name": "Broken", "children": [ { "name": "Part", "x": "left" } ] } ] }""",
         "99_broken.json|MASK/Broken/Part|\"x\" must be a number")]

@@ -14,7 +14,7 @@ public sealed class LogPlaybackXTests
         using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
         // Nine chunks of log: six seconds of play-out.
-        LogPlaybackWindowTests.Plant(data.DataDir, 21, 1);
+        LogPlaybackWindowTests.Plant(data.DataDir, LogPlaybackWindowTests.LongestArea, 1);
         var playing = Path.Combine(data.DataDir, "playing.json");
         var after = Path.Combine(data.DataDir, "after.png");
         var later = Path.Combine(data.DataDir, "later.png");
@@ -22,7 +22,7 @@ public sealed class LogPlaybackXTests
             wait 0.2
             press LongPress_MENU 20
             wait 0.5
-            tap Order_Button_21/Button
+            tap Order_Button_{LogPlaybackWindowTests.LongestArea}/Button
             wait 0.5
             dump "{playing}"
             player 2

@@ -94,6 +94,22 @@ public sealed class XSessionTests
         CloseWithAltF4(desktop, game);
     }
 
+    [XFact]
+    public void A_placement_file_holding_the_smallest_number_is_ignored_and_the_window_opens()
+    {
+        using var desktop = new XWindowSystem(windowManager: true);
+        using var data = new GameProcess();
+        // Math.Abs has no answer for it: every start crashed before the window opened.
+        File.WriteAllText(Path.Combine(data.DataDir, WindowPlacement.FileName), "-2147483648 0 540 900\n");
+        using var game = desktop.StartGame(data.DataDir);
+        game.WaitForWindow();
+
+        var area = game.Settled();
+
+        Assert.True(area.X >= 0 && area.Y >= 0 && area.X + area.Width <= XWindowSystem.ScreenWidth && area.Y + area.Height <= XWindowSystem.ScreenHeight, area.ToString());
+        CloseWithAltF4(desktop, game);
+    }
+
     private const string SurveyLog = """
         press LongPress_MENU 20
         wait 0.5
@@ -218,13 +234,34 @@ public sealed class XSessionTests
         }, 30, "the message box did not close on Return");
     }
 
+    // Fills the file system until it takes no more.
+    private static void Fill(string folder)
+    {
+        try
+        {
+            using var fill = File.Create(Path.Combine(folder, "fill"));
+            for (var i = 0; i < 1024; i++) fill.Write(new byte[1024]);
+            fill.Flush();
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+    }
+
     // A start from a menu has no terminal: every refusal waits in a message box until the player has read it.
     [XTheory]
     [InlineData("a data folder under a file", 3, "cannot be written")]
     [InlineData("a data folder named in bytes that are not UTF-8", 2, "is not UTF-8 text")]
     [InlineData("an empty data folder name", 2, "--data-dir needs a folder")]
+    [InlineData("a full disk", 3, "database or disk is full")]
     public void A_start_that_cannot_go_on_says_why_in_a_window(string start, int code, string reason)
     {
+        // A disk that really fills needs a small file system of its own, which only a machine that lets the tests
+        // mount one has (the page-limit and tmpfs save failures of SaveFailureTests run where it does too).
+        using var disk = start == "a full disk" ? Reliability.TempFolder.Mount(8) : null;
+        if (start == "a full disk" && disk == null) return;
+        if (disk != null) Fill(disk.Path);
         using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
         var file = Path.Combine(data.DataDir, "a-file");
@@ -234,6 +271,7 @@ public sealed class XSessionTests
         {
             "a data folder under a file" => file + "/saves",
             "a data folder named in bytes that are not UTF-8" => data.DataDir + "/saves-\\377",
+            "a full disk" => disk!.Path + "/saves",
             _ => "",
         };
         var launch = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = data.DataDir };
