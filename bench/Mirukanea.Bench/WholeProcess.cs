@@ -35,9 +35,11 @@ public static partial class WholeProcess
                     + RunToMarker(false, "effect-frame", "bench frame ") + " (targets: p99 < 2000 us)");
                 return 0;
             case "effect-idle":
-                var afterEffects = Cpu(RunToMarker(false, "effect-idle", "bench idle "));
+                var after = RunToMarker(false, "effect-idle", "bench idle ");
+                var without = RunToMarker(false, "effect-idle:none", "bench idle ");
                 var floor = Cpu(RunToMarker(true, "idle", "bench idle "));
-                Console.WriteLine(FormattableString.Invariant($"idle over 5 s once the effects played at the start have ended: game {afterEffects:F0} ms CPU, empty window at 60 fps {floor:F0} ms CPU; ratio {afterEffects / floor:F2} (target <= 0.1)"));
+                Console.WriteLine(FormattableString.Invariant(
+                    $"idle over 5 s from 2.5 s on, once the effects played at the start have ended: game {Cpu(after):F0} ms CPU ({Drawn(after)} frames drawn), the same span without effects {Cpu(without):F0} ms ({Drawn(without)} frames), empty window at 60 fps {floor:F0} ms; ratio {Cpu(after) / floor:F2}, without effects {Cpu(without) / floor:F2} (target <= 0.1)"));
                 return 0;
             default:
                 var gameCpu = Cpu(RunToMarker(false, "idle", "bench idle "));
@@ -107,6 +109,11 @@ public static partial class WholeProcess
     /// <summary>The machine's load over the last minute (/proc/loadavg), to print beside every figure.</summary>
     internal static string Load() =>
         File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+
+    private static string Drawn(string line) => DrawnPattern().Match(line).Groups[1].Value;
+
+    [GeneratedRegex(@"frames-drawn=(\d+)")]
+    private static partial Regex DrawnPattern();
 
     private static double Cpu(string line) => double.Parse(CpuPattern().Match(line).Groups[1].Value, CultureInfo.InvariantCulture);
 

@@ -68,6 +68,37 @@ internal static class MapTiles
             Tree(c, 104, 96, 8);
             Flowers(c, 60, 104);
         });
+        // Land not yet settled, in a few kinds so the young guild's map reads as country, not as one tile repeated.
+        Tile("plain_01", Ground.Grass, c =>
+        {
+            Tree(c, 44, 58, 11);
+            Tree(c, 76, 50, 9);
+            Tree(c, 100, 70, 12);
+            Tree(c, 56, 92, 10);
+            Tree(c, 92, 108, 9);
+            Tree(c, 34, 116, 8);
+        });
+        Tile("plain_02", Ground.Grass, c =>
+        {
+            Hill(c, 56, 86, 34, 22, false);
+            Hill(c, 102, 100, 24, 15, false);
+            Rocks(c, 40, 118);
+            Flowers(c, 104, 62);
+        });
+        Tile("plain_03", Ground.Grass, c =>
+        {
+            Pond(c, 80, 86, 34, 18);
+            Tree(c, 36, 70, 8);
+            Tree(c, 116, 110, 9);
+            Flowers(c, 48, 114);
+        });
+        Tile("plain_04", Ground.Dirt, c =>
+        {
+            Rocks(c, 52, 66);
+            Rocks(c, 98, 100);
+            Tree(c, 104, 58, 7);
+            Flowers(c, 56, 112);
+        });
         Tile("hexPlainsVillageSmall00", Ground.Grass, c =>
         {
             Tree(c, 104, 60, 10);
@@ -382,6 +413,29 @@ internal static class MapTiles
         c.DrawCircle(x + (rx * 0.55f), y - 7, 3, wf);
         using var chimney = RoundRect(x - (rx * 0.5f), y - (ry * 1.15f), 3.5f, 6, 0.6f);
         Shape(c, chimney, Stone, StoneDark, 0.6f);
+    }
+
+    private static void Rocks(SKCanvas c, float x, float y)
+    {
+        GroundShadow(c, x, y, 9);
+        foreach (var (dx, dy, r) in new[] { (-5f, 0f, 6f), (4f, 1f, 5f), (0f, -4f, 4f) })
+        {
+            using var rock = Linear(new SKPoint(x + dx - r, y + dy - r), new SKPoint(x + dx + r, y + dy + r), Lighter(Stone, 0.3f), Darker(Stone, 0.3f));
+            c.DrawOval(x + dx, y + dy - (r * 0.5f), r, r * 0.7f, rock);
+            using var rim = Stroke(Darker(Stone, 0.45f), 0.8f);
+            c.DrawOval(x + dx, y + dy - (r * 0.5f), r, r * 0.7f, rim);
+        }
+    }
+
+    private static void Pond(SKCanvas c, float x, float y, float rx, float ry)
+    {
+        using var bank = Fill(SKColor.Parse("#D8BC88").WithAlpha(200));
+        c.DrawOval(x, y, rx + 3, ry + 3, bank);
+        using var water = Radial(new SKPoint(x - (rx * 0.3f), y - (ry * 0.4f)), rx * 1.2f, SKColor.Parse("#9FDCE6"), SKColor.Parse("#3F8FB0"));
+        c.DrawOval(x, y, rx, ry, water);
+        using var glint = Stroke(SKColors.White.WithAlpha(170), 1.4f);
+        c.DrawLine(x - (rx * 0.4f), y - (ry * 0.3f), x - (rx * 0.1f), y - (ry * 0.3f), glint);
+        c.DrawLine(x + (rx * 0.1f), y + (ry * 0.2f), x + (rx * 0.35f), y + (ry * 0.2f), glint);
     }
 
     private static void Well(SKCanvas c, float x, float y)

@@ -4,7 +4,7 @@ namespace Mirukanea.Desktop.Diagnostics;
 public static class FrameProbes
 {
     /// <summary>The benchmark modes, as the command line's message names them.</summary>
-    public const string BenchModes = "first-frame, frame, idle, log-frame, log-frame:N (N from 1 to 100), memory, log-memory, effect-frame, effect-idle or slides";
+    public const string BenchModes = "first-frame, frame, idle, log-frame, log-frame:N (N from 1 to 100), memory, log-memory, effect-frame, effect-idle, effect-idle:none or slides";
 
     public static bool KnownBench(string mode) => mode == SlideBench.Mode || BenchProbe.Known(mode) || EffectBench.Known(mode);
 

@@ -14,7 +14,7 @@ public sealed class BackdropBars(GraphicsDevice device, Atlas atlas) : IDisposab
 {
     public const string Backdrop = "BG";
 
-    // Each step shrinks to a quarter across; twice gives a sixteenth, a blur some thirty window pixels wide.
+    // Each step shrinks to a quarter across, then once more by half: a 32nd, a blur some sixty window pixels wide.
     private const int Shrink = 4;
 
     // How bright the bars are next to the column: dark enough that the column stands out.
@@ -22,6 +22,7 @@ public sealed class BackdropBars(GraphicsDevice device, Atlas atlas) : IDisposab
 
     private RenderTarget2D? half;
     private RenderTarget2D? small;
+    private RenderTarget2D? smallest;
     private (RectF Rect, string? Picture, int Width, int Height) made;
 
     /// <summary>Whether the window shows bars beside (or above and below) the column.</summary>
@@ -34,10 +35,11 @@ public sealed class BackdropBars(GraphicsDevice device, Atlas atlas) : IDisposab
         var node = BackdropNode(view);
         var picture = node?.Element.Image?.Picture;
         var key = (node?.Rect ?? default, picture, fit.WindowWidth, fit.WindowHeight);
-        if (small != null && key == made) return;
+        if (smallest != null && key == made) return;
         made = key;
         Ensure(ref half, fit.WindowWidth / Shrink, fit.WindowHeight / Shrink);
         Ensure(ref small, fit.WindowWidth / Shrink / Shrink, fit.WindowHeight / Shrink / Shrink);
+        Ensure(ref smallest, fit.WindowWidth / Shrink / Shrink / 2, fit.WindowHeight / Shrink / Shrink / 2);
         var targets = device.GetRenderTargets();
         device.SetRenderTarget(half);
         device.Clear(Color.Black);
@@ -53,15 +55,19 @@ public sealed class BackdropBars(GraphicsDevice device, Atlas atlas) : IDisposab
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
         batch.Draw(half, small!.Bounds, Color.White);
         batch.End();
+        device.SetRenderTarget(smallest);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        batch.Draw(small, smallest!.Bounds, Color.White);
+        batch.End();
         device.SetRenderTargets(targets);
     }
 
     /// <summary>Draws the bars over the whole frame (the column is drawn over them); after the frame is cleared.</summary>
     public void Draw(SpriteBatch batch, CanvasFit fit)
     {
-        if (!Shown(fit) || small == null) return;
+        if (!Shown(fit) || smallest == null) return;
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
-        batch.Draw(small, new Rectangle(0, 0, fit.WindowWidth, fit.WindowHeight), Shade);
+        batch.Draw(smallest, new Rectangle(0, 0, fit.WindowWidth, fit.WindowHeight), Shade);
         batch.End();
     }
 
@@ -87,5 +93,6 @@ public sealed class BackdropBars(GraphicsDevice device, Atlas atlas) : IDisposab
     {
         half?.Dispose();
         small?.Dispose();
+        smallest?.Dispose();
     }
 }

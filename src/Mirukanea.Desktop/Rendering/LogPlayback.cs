@@ -8,8 +8,9 @@ namespace Mirukanea.Desktop.Rendering;
 /// The survey log plays out: the battle has written the whole log and the log window holds all of it, then the
 /// window shows it one laid-out line after another, following the newest line (unless the player has scrolled
 /// away from it), so a survey reads as a fight. Only what is shown changes: the rows, their texts, the state and
-/// the save are the battle's; a tap on the log, Enter, Space or pad A shows the rest at once, and once all is
-/// shown the window is exactly as it would be without the play-out, scrolled to the last line.
+/// the save are the battle's; the board keeps the survey's result to itself until the log has told it; a tap on
+/// the log, Enter, Space or pad A shows the rest at once, and once all is shown the window is exactly as it would
+/// be without the play-out, scrolled to the last line.
 /// </summary>
 public sealed class LogPlayback(LayoutPass layout, SceneView view)
 {
@@ -24,12 +25,14 @@ public sealed class LogPlayback(LayoutPass layout, SceneView view)
     public const float FastSeconds = 2f;
 
     private const string ScrollViewPath = "LogWindow/Scroll View";
+    private const string BoardPath = "Main_Board_Text";
 
     // The content-space bottom edge (canvas units below the content's top) of every line of the log, in order.
     private readonly List<float> bottoms = [];
     private Element? content;
     private Element? scrollView;
     private Element? firstRow;
+    private Element? board;
     private float shown;
     private float rate;
     private float measuredHeight = -1f;
@@ -79,6 +82,7 @@ public sealed class LogPlayback(LayoutPass layout, SceneView view)
     public void Update(float step, float canvasScale, Func<LabelPart, float, TextRenderer.Layout>? layoutOf)
     {
         content ??= Host.Scene.TryFind(main.LogContent);
+        board ??= Host.Scene.TryFind(BoardPath);
         scrollView ??= Host.Scene.TryFind(ScrollViewPath);
         if (content == null || scrollView == null || layoutOf == null) return;
         var rows = content.ChildSpan;
@@ -120,6 +124,7 @@ public sealed class LogPlayback(LayoutPass layout, SceneView view)
         layout.LimitContent(scrollView!, 0f);
         view.RevealIn = content;
         view.RevealHeight = 0f;
+        view.Withheld = board;
         Changed = true;
     }
 
@@ -128,6 +133,7 @@ public sealed class LogPlayback(LayoutPass layout, SceneView view)
         Playing = false;
         skip = false;
         view.RevealIn = null;
+        view.Withheld = null;
         layout.LimitContent(scrollView!, null);
         if (follow) layout.ScrollBy(scrollView!, float.MaxValue);
         Changed = true;

@@ -35,6 +35,7 @@ public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, Te
     private readonly List<TextLine> fieldLines = [];
     private readonly List<int> drawn = new(256);
     private readonly StillLayer still = new();
+    private readonly BackdropBars bars = new(device, atlas);
     private RectF currentClip;
 
     /// <summary>
@@ -45,6 +46,7 @@ public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, Te
     {
         drawn.Clear();
         var nodes = view.Nodes;
+        bars.Prepare(batch, view, fit);
         if (useStillLayer) still.Begin();
         for (var i = 0; i < nodes.Count; i++)
         {
@@ -68,6 +70,7 @@ public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, Te
                 var targets = device.GetRenderTargets();
                 device.SetRenderTarget(layer);
                 device.Clear(Color.Black);
+                bars.Draw(batch, fit);
                 DrawRange(batch, view, fit, hover, editing, 0, plan.Build);
                 device.SetRenderTargets(targets);
             }
@@ -76,7 +79,11 @@ public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, Te
         CopiedFromLayer = from;
         // The layer is a copy in a batch of its own: blending it in with the others would filter it.
         if (from > 0) StillLayer.Copy(batch, still.Target!);
-        else device.Clear(Color.Black);
+        else
+        {
+            device.Clear(Color.Black);
+            bars.Draw(batch, fit);
+        }
         DrawRange(batch, view, fit, hover, editing, from, drawn.Count);
     }
 
@@ -339,5 +346,9 @@ public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, Te
         editing.CaretRect = new RectF(drawBox.Left + lineWidth, rect.Top, drawBox.Left + lineWidth + 1, rect.Bottom);
     }
 
-    public void Dispose() => still.Dispose();
+    public void Dispose()
+    {
+        still.Dispose();
+        bars.Dispose();
+    }
 }

@@ -35,6 +35,9 @@ public sealed class SceneView
 
     public float RevealHeight { get; set; }
 
+    /// <summary>An element left out of the view for now, with what lies below it (null: none): the survey's result on the board while its log plays out.</summary>
+    public Element? Withheld { get; set; }
+
     public void Build(Element root)
     {
         Nodes.Clear();
@@ -73,7 +76,7 @@ public sealed class SceneView
         for (var i = 0; i < children.Length; i++)
         {
             var e = children[i];
-            if (!e.Active || e.IsTemplate) continue;
+            if (!e.Active || e.IsTemplate || e == Withheld) continue;
             Add(e, e.X, e.Y, e.ScaleX, e.ScaleY, wx, wy, sx, sy, clip);
         }
     }

@@ -5,7 +5,7 @@ namespace Mirukanea.Desktop.Settings;
 
 /// <summary>
 /// How the window shows the game, kept between runs in display.txt in the data folder: full screen or not, the
-/// text size (100, 125 or 150 per cent) the pace of the survey log and whether effects answer the
+/// text size (100, 125 or 150 per cent), the pace of the survey log and whether effects answer the
 /// player's actions. One "key value" a line; a line it does not know, a value out of range
 /// or a damaged file leave that setting at its default, and the game starts as usual.
 /// </summary>

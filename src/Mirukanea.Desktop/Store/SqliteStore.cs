@@ -299,6 +299,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private void Relocate(Dictionary<string, Stored> merged, long generation)
     {
         var folder = Path.GetDirectoryName(FilePath)!;
+        var installed = false;
         try
         {
             if (SafeFile.Kind(folder) == EntryKind.Missing) StoreFile.CreateFolder(folder);
@@ -324,12 +325,24 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 if (SafeFile.IdAt(side) is { } id && ownSides.TryGetValue(suffix, out var own) && own == id) File.Delete(side);
             }
             aside = StoreRebuild.Install(FilePath, ready, aside);
+            installed = true;
             MovedAsidePath = SafeFile.Kind(aside) == EntryKind.Missing ? null : aside;
             (connection, fileLock) = OpenForWriting(FilePath);
             (upsert, upsertPrevious) = Writers(connection);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
+            if (installed)
+            {
+                // The game is at the name again but could not be opened: the next save opens it as its own and
+                // writes every row, since the save it holds is not the one this store counts as on disk.
+                relocating = false;
+                currentOnDisk = false;
+                changedByLastFlush = null;
+                schemaComplete = true;
+                recoveryToldOnDisk = true;
+                ownSides.Clear();
+            }
             throw new IOException($"The game could not be saved to {FilePath}, which was replaced or taken away while the game ran: {e.Message}", e);
         }
         closed = false;

@@ -10,8 +10,11 @@ namespace Mirukanea;
 public static partial class Ui
 {
     /// <summary>Slides the element to local X over k x UI_Scroll_Speed_A seconds (sine-in unless told).</summary>
-    public static void SlideX(string path, float x, float k = 1f, Ease ease = Ease.InSine) =>
+    public static void SlideX(string path, float x, float k = 1f, Ease ease = Ease.InSine)
+    {
         Host.Tweens.MoveX(Find(path), x, k * main.UI_Scroll_Speed_A, ease);
+        FollowHomeButtons(path, x, k * main.UI_Scroll_Speed_A, ease);
+    }
 
     /// <summary>Slides the element to local Y over k x UI_Scroll_Speed_A seconds (sine-in unless told).</summary>
     public static void SlideY(string path, float y, float k = 1f, Ease ease = Ease.InSine) =>

@@ -113,6 +113,24 @@ public sealed class FocusNavigatorTests : GameTest
     }
 
     [Fact]
+    public void No_button_shows_a_key_until_a_key_was_pressed_and_then_the_survey_start_keeps_its_own()
+    {
+        var shown = new List<(Element Element, string Key)>();
+        nav.ShownKeys(shown);
+        Assert.Empty(shown);
+
+        Press(Control.Down);
+        nav.ShownKeys(shown);
+        Assert.Contains(shown, k => k.Key == "G");
+        Assert.Contains(shown, k => k.Key == "5");
+
+        // The mouse takes over: the ring and the digits go, the survey start's key stays.
+        nav.HideRing();
+        nav.ShownKeys(shown);
+        Assert.Equal(["G"], shown.Select(k => k.Key));
+    }
+
+    [Fact]
     public void The_first_key_shows_the_ring_near_the_bottom_middle_without_acting_and_the_next_acts()
     {
         Press(Control.Activate);

@@ -7,8 +7,9 @@ namespace Mirukanea.Tests.Expedition;
 
 /// <summary>
 /// The survey log playing out, on real surveys laid out with the real font as the window lays them out: line by
-/// line within its time, the newest line in view, and once all is shown (skipped at once, half way, or waited
-/// for) the log window exactly as it is without the play-out, scrolled to its end.
+/// line within its time, the newest line in view, the result kept off the board until then, and once all is shown
+/// (skipped at once, half way, or waited for) the log window exactly as it is without the play-out, scrolled to
+/// its end.
 /// </summary>
 public sealed class LogPlaybackTests : ExpeditionTest
 {
@@ -77,6 +78,8 @@ public sealed class LogPlaybackTests : ExpeditionTest
             Assert.InRange(playback.ShownLines, lastShown, lines);
             lastShown = playback.ShownLines;
             AssertNewestLineInView(scroll);
+            // The board keeps the result until the log has told it.
+            Assert.True(view.IndexOf(Ui.Find("Main_Board_Text")) < 0, "the board shows the result while the log plays out");
         }
         var at = frames * Step;
         switch (ending)
@@ -92,6 +95,7 @@ public sealed class LogPlaybackTests : ExpeditionTest
 
         // All shown: nothing hidden, the whole content scrolls, and the view rests on its last line.
         Assert.Null(view.RevealIn);
+        Assert.True(view.IndexOf(Ui.Find("Main_Board_Text")) >= 0, "the board shows the result once the log is all shown");
         var fullRange = (content.Height * MathF.Abs(content.ScaleY)) - content.Parent!.Height;
         Assert.Equal(MathF.Max(0, fullRange), layout.MaxOffsetOf(scroll), 0.01f);
         Assert.Equal(layout.MaxOffsetOf(scroll), layout.OffsetOf(scroll), 0.01f);

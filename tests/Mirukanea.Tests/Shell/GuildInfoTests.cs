@@ -86,19 +86,21 @@ public sealed partial class GuildInfoTests : GameTest
     }
 
     [Theory]
-    [InlineData(41, "map/plain_00", "map/plain_00")]
+    // Up to area 41 the two corner cells keep the scene's pictures (null below).
+    [InlineData(41, null, null)]
     [InlineData(42, "map/hexPlainsElvenLodge00", "map/hexVolcanoCave00")]
     [InlineData(84, "map/hexDirtWalledCity00", "map/hexVolcanoCave00")]
-    public void Deep_areas_add_their_buildings_last(int maxFloor, string c0103, string c0000)
+    public void Deep_areas_add_their_buildings_last(int maxFloor, string? c0103, string? c0000)
     {
         main.MAX_flore = maxFloor;
         main.TotalMoney = 300_100;
+        var (scene0000, scene0100) = (Cell("C_00_00"), Cell("C_01_00"));
 
         LongPress_MENU.MapChange();
 
         Assert.Equal(maxFloor > 41 ? c0103 : "map/hexPlainsCastle00_blue", Cell("C_01_03"));
-        Assert.Equal(c0000, Cell("C_00_00"));
-        Assert.Equal(c0000, Cell("C_01_00"));
+        Assert.Equal(c0000 ?? scene0000, Cell("C_00_00"));
+        Assert.Equal(c0000 ?? scene0100, Cell("C_01_00"));
     }
 
     [Fact]

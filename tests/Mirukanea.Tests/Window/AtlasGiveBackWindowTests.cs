@@ -45,7 +45,8 @@ public sealed partial class AtlasGiveBackWindowTests
             return (int.Parse(given.Groups["n"].Value, System.Globalization.CultureInfo.InvariantCulture), File.ReadAllBytes(again));
         }
 
-        var brief = Play("0.5");
+        // Long enough for the home screen's guide glow to finish pulsing (it then rests lit), too short to give back.
+        var brief = Play("5.5");
         var rested = Play("12");
 
         Assert.Equal(0, brief.GivenBack);
