@@ -93,6 +93,8 @@ public static class DesktopApp
             var effects = new EffectsPlayer(assets, dataFolder, player) { Muted = script != null };
             sound = effects;
             var seed = options.Seed ?? TimeSeed();
+            // The one object of the game's own the host holds: everything it asks of the game goes through it.
+            var entry = GameEntry.Create();
             // The scene loads and the game starts while the window and its graphics device are being made;
             // the window takes the game over from this work before its first frame (StartupWork.HandOver).
             var starting = StartupWork.Begin(() =>
@@ -103,7 +105,7 @@ public static class DesktopApp
                 Atlas.CheckPictures(assets);
                 store = SqliteStore.Open(dataFolder);
                 // A save that had to move to a new file (its old one damaged) is told like a recovery at start.
-                store.Tell = SaveStatus.Tell;
+                store.Tell = entry.TellAboutSave;
                 Host.Install(scene, new HostServices
                 {
                     Store = store,
@@ -112,24 +114,19 @@ public static class DesktopApp
                     Services = services,
                     Music = player,
                     Sound = effects,
-                    Ads = new HouseAdNetwork(),
+                    Ads = entry.HouseAds(),
                 });
-                // The text tables are read again whenever a screen needs them; a broken one stops start-up
-                // here, naming its file, row and field, rather than in the middle of play.
-                EquipmentNames.Validate();
-                AreaTable.Validate();
-                main.Start();
+                // A broken text table stops start-up here, naming its file, row and field.
+                entry.Start();
                 // The version, small on the settings panel, so a player can name it in a report.
                 if (Host.Scene.TryFind("Setting/Version")?.Label is { } version) version.Text = "v" + AppVersion.Text;
-                ServiceComponents.Start();
-                SaveStatus.Start();
                 Host.Clock.Subscribe(services.Update);
                 // A damaged save that was set aside, or replaced by the one before it, is told to the player.
-                if (StoreNotice.For(store) is { } notice) SaveStatus.Tell(notice);
+                if (StoreNotice.For(store) is { } notice) entry.TellAboutSave(notice);
             });
             try
             {
-                game = new MirukaneaGame(assets, services, script, starting, probe);
+                game = new MirukaneaGame(entry, assets, services, script, starting, probe);
                 // The runtime answers SIGTERM, SIGINT and SIGHUP by ending the process at once; the game closes instead,
                 // as the close button does, so the end of a session keeps what was played.
                 var window = game;

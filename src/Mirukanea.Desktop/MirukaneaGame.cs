@@ -59,9 +59,11 @@ public sealed class MirukaneaGame : Game
     private bool firstFrame = true;
 
     private readonly StartupWork starting;
+    private readonly IGameEntry game;
 
-    public MirukaneaGame(string assets, DesktopServices services, ScriptRunner? script, StartupWork starting, IFrameProbe probe)
+    public MirukaneaGame(IGameEntry game, string assets, DesktopServices services, ScriptRunner? script, StartupWork starting, IFrameProbe probe)
     {
+        this.game = game;
         this.probe = probe;
         this.starting = starting;
         this.assets = assets;
@@ -74,13 +76,13 @@ public sealed class MirukaneaGame : Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = script == null,
         };
-        pointer = new PointerInput(view, layout, fit, editing);
+        pointer = new PointerInput(game, view, layout, fit, editing);
         scripted = new ScriptHostAdapter(view, editing, fit, pointer, layout, services, () => router!, Finish, (w, h) => surface!.ResizeTo(w, h));
-        navigator = new FocusNavigator(scripted);
+        navigator = new FocusNavigator(scripted, game);
         router = new InputRouter(Window, input, pointer, navigator, editing, () => PlayerPlays, () => IsActive, ToggleFullScreen);
         ime = new ImeBridge(view, fit, editing);
         keys = new KeyOverlay(view, pointer, navigator) { Guide = guide };
-        playback = new LogPlayback(layout, view);
+        playback = new LogPlayback(game, layout, view);
         pointer.TappedAt += playback.Tapped;
         pointer.Clicked += guide.Tapped;
         // While the survey log plays out, the keys that tap (Enter, Space, pad A) show the rest of it first.
@@ -137,7 +139,7 @@ public sealed class MirukaneaGame : Game
             if (!renderer.WithoutLabels) feedbackPainter.Draw(batch, view, fit, feedback);
             keys.Draw(batch, fit);
         });
-        probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing, script));
+        probe.Attach(new FrameParts(GraphicsDevice, batch, atlas, text, renderer, throttle, layout, view, fit, pointer, editing, script, game));
         // Measured at the window's scale, as the label is drawn, so the drawing reuses the same layout.
         layout.MeasureText = (label, width) => text.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
         layout.MeasureInk = (label, width) => TextRenderer.InkHeight(text.FitLayout(label, width * fit.Scale, 0, fit.Scale, fit.Scale)) / fit.Scale;
@@ -148,12 +150,12 @@ public sealed class MirukaneaGame : Game
         // The scene and the started game are needed from here on; a broken asset surfaces here.
         starting.HandOver();
         surface.LoadDisplay();
-        TextSizeButton.Register(NextTextSize);
+        TextSizeButton.Register(game, NextTextSize);
         ApplyTextSize();
-        LogPaceButton.Register(NextLogPace);
+        LogPaceButton.Register(game, NextLogPace);
         ApplyLogPace();
         Host.Use(Host.Installed with { Feedback = feedback });
-        EffectsButton.Register(ToggleEffects);
+        EffectsButton.Register(game, ToggleEffects);
         ShowEffectsSetting();
         // A scripted run always opens in a window of the same size.
         if (surface.Display.FullScreen && script == null) ToggleFullScreen();
@@ -202,14 +204,14 @@ public sealed class MirukaneaGame : Game
         if (script == null)
         {
             Host.Clock.Advance(Step);
-            main.Update();
+            game.Frame();
         }
         else
         {
             try
             {
                 Host.Clock.Advance(Step);
-                main.Update();
+                game.Frame();
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -354,8 +356,7 @@ public sealed class MirukaneaGame : Game
     private void SaveOnClose()
     {
         if (!starting.HandedOver) return;
-        main.SaveOnClose();
-        if (!SaveStatus.LastSaveFailed) return;
+        if (game.Close()) return;
         Console.Error.WriteLine("Mirukanea: the game could not be saved as the window closed; the last save is kept.");
         // Nobody sees the window any more: the next start tells the player instead.
         if (Host.Store is Store.SqliteStore store && !store.RecordFailedLastSave()) Console.Error.WriteLine("Mirukanea: the failure could not be recorded for the next start either.");

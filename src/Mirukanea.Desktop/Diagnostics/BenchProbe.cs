@@ -97,7 +97,7 @@ public sealed class BenchProbe : IFrameProbe
     public void BeforeLayout()
     {
         if (log == null || parts == null) return;
-        if (!LogStill) log.BeforeLayout(parts.Layout, parts.Text, parts.View);
+        if (!LogStill) log.BeforeLayout(parts.Game.Diagnostics, parts.Layout, parts.Text, parts.View);
         else if (updates == LogMemoryScrolling + 1) LogFrameBench.Open();
     }
 

@@ -29,6 +29,9 @@ public sealed class EffectBench : IFrameProbe
     private readonly bool plays;
     private int updates;
 
+    // What the game reports for a raise and a sale, on the elements of the home screen (nothing of the game changes).
+    private IGameDiagnostics? game;
+
     public EffectBench(string mode)
     {
         this.mode = mode == IdleWithout ? Idle : mode;
@@ -42,12 +45,16 @@ public sealed class EffectBench : IFrameProbe
 
     public bool Done => measure.Done;
 
-    public void Attach(FrameParts parts) => measure.Attach(parts);
+    public void Attach(FrameParts parts)
+    {
+        game = parts.Game.Diagnostics;
+        measure.Attach(parts);
+    }
 
     public void BeginUpdate()
     {
         updates++;
-        if (plays && (mode == Frame ? updates % RepeatFrames == 1 : updates == 1)) Play();
+        if (plays && (mode == Frame ? updates % RepeatFrames == 1 : updates == 1)) game?.ShowSampleFeedback();
         // The idle measurement counts from the first frame it is shown; after the effects nothing is drawn.
         if (mode == Idle && updates == IdleStart) measure.FrameDrawn(0);
         measure.BeginUpdate();
@@ -61,15 +68,6 @@ public sealed class EffectBench : IFrameProbe
     public void FrameDrawn(long drawCalls)
     {
         if (mode == Frame || updates > IdleStart) measure.FrameDrawn(drawCalls);
-    }
-
-    // What the game reports for a raise and a sale, on the elements of the home screen; nothing of the game changes.
-    private static void Play()
-    {
-        Host.Feedback.Show(new Feedback(FeedbackKind.Raise, "UI/Day/Text", 12, 14));
-        Host.Feedback.Show(new Feedback(FeedbackKind.Figure, Ui.MoneyPath, main.money + 17, main.money));
-        Host.Feedback.Show(new Feedback(FeedbackKind.Figure, Ui.VaultPath, main.Vault_money + 120, main.Vault_money));
-        Host.Feedback.Show(new Feedback(FeedbackKind.Sold, Ui.BoardPath));
     }
 
     public void Dispose() => measure.Dispose();

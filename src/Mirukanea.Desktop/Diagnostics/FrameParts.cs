@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Mirukanea.Desktop.Input;
 using Mirukanea.Desktop.Rendering;
 using Mirukanea.Desktop.Script;
+using Mirukanea.Platform;
 
 namespace Mirukanea.Desktop.Diagnostics;
 
@@ -18,4 +19,5 @@ public sealed record FrameParts(
     CanvasFit Fit,
     PointerInput Input,
     TextEditing Editing,
-    ScriptRunner? Script);
+    ScriptRunner? Script,
+    IGameEntry Game);

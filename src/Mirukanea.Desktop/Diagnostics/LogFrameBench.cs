@@ -59,16 +59,16 @@ public sealed class LogFrameBench(int lengthFactor)
     public bool TimesUpdate => !FloorFrame;
 
     /// <summary>Before the host lays out the scene: fills and opens the log on the first frame, then scrolls it.</summary>
-    public void BeforeLayout(LayoutPass layout, TextRenderer text, SceneView view)
+    public void BeforeLayout(IGameDiagnostics game, LayoutPass layout, TextRenderer text, SceneView view)
     {
-        if (scrollView == null) Fill();
-        Ui.Find("LogWindow").X = ClosedFrame ? 2000 : 0;
+        if (scrollView == null) Fill(game);
+        Host.Scene.Find("LogWindow").X = ClosedFrame ? 2000 : 0;
         changing = false;
         if (!FloorFrame && !ClosedFrame && frame >= WarmupFrames && frame % ChangeEvery == Block / 2 && InView(view) is { } row)
         {
             // The log grows: a line is added to the row in view (the worst place), as the battle adds them.
             var label = row.Label!;
-            label.Text += "<color=#0044cc>追記</color>の行 " + Ui.Decimal(frame) + "\n";
+            label.Text += "<color=#0044cc>追記</color>の行 " + frame.ToString(CultureInfo.InvariantCulture) + "\n";
             changing = true;
         }
         layoutsBefore = text.LayoutCount;
@@ -81,7 +81,7 @@ public sealed class LogFrameBench(int lengthFactor)
     }
 
     /// <summary>Shows the log window where the order board slides it (the closed blocks slide it out).</summary>
-    public static void Open() => Ui.Find("LogWindow").X = 0;
+    public static void Open() => Host.Scene.Find("LogWindow").X = 0;
 
     private Element? InView(SceneView view)
     {
@@ -92,54 +92,15 @@ public sealed class LogFrameBench(int lengthFactor)
         return null;
     }
 
-    private void Fill()
+    private void Fill(IGameDiagnostics game)
     {
-        var chunks = WriteLogs(20 * lengthFactor);
-        for (var k = 1; k <= 20; k++)
-        {
-            main.SetLogSlot(k, string.Concat(chunks.Skip((k - 1) * lengthFactor).Take(lengthFactor)));
-            totalChars += main.LogSlot(k).Length;
-        }
-        main.battlewindow01();
-        for (var i = 0; i <= 20; i++) rows.Add(Ui.Find(main.LogContent + "/" + main.LogRow + Ui.Decimal(i)));
+        var (filled, characters) = game.FillSurveyLog(lengthFactor);
+        rows.AddRange(filled);
+        totalChars = characters;
         // Open the window where the order board slides it.
-        Ui.Find("LogWindow").X = 0;
-        scrollView = Ui.Find("LogWindow/Scroll View");
+        Open();
+        scrollView = Host.Scene.Find("LogWindow/Scroll View");
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench log-frame filled: 20 rows, {totalChars} characters, factor {lengthFactor}"));
-    }
-
-    // Surveys of the real battle until enough full chunks have been stored; the remainder of each is left out.
-    private static List<string> WriteLogs(int needed)
-    {
-        var saved = Host.Random.Source;
-        var chunks = new List<string>(needed);
-        for (var s = 1; s <= 3; s++)
-        {
-            var r = varvar.staff[s];
-            (r.no, r.name, r.hp, r.atk, r.def) = (s, "メンバー" + Ui.Decimal(s), 5000, 120, 150);
-            varvar.party[s].CopyFrom(r);
-        }
-        main.total_staff_no = Math.Max(main.total_staff_no, 3);
-        main.LoadOrderTable();
-        var random = new SeededRandomSource(7);
-        for (var survey = 0; chunks.Count < needed && survey < 10_000; survey++)
-        {
-            Host.Use(Host.Installed with { Random = random });
-            main.enemylevel = 20;
-            main.Area = main.textWords_Quest_list[20, 0];
-            main.enemy_name = main.textWords_Quest_list[20, 1];
-            main.enemy_hp = 3300;
-            main.enemy_atk = 0;
-            main.enemy_def = 20;
-            main.enemy_teck = main.textWords_Quest_list[20, 5];
-            main.battle();
-            for (var k = 1; k <= 20 && chunks.Count < needed; k++)
-            {
-                if (main.LogSlot(k).Length > main.LogSlotFull) chunks.Add(main.LogSlot(k));
-            }
-        }
-        Host.Use(Host.Installed with { Random = saved });
-        return chunks;
     }
 
     /// <summary>The floor: the lines of the rows in view, each run drawn straight with FontStashSharp.</summary>

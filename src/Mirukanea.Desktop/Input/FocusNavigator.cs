@@ -8,19 +8,11 @@ namespace Mirukanea.Desktop.Input;
 /// <summary>
 /// Keyboard and gamepad play: a focus ring over the buttons and rows a tap could reach now, moved in screen order
 /// or by direction, and shortcuts. Every action ends in the same press and release at the element's centre that
-/// the mouse would make, so no rule of the game knows which device played.
+/// the mouse would make, so no rule of the game knows which device played. Which button a shortcut reaches is
+/// the button's role (<see cref="ShortcutRole"/>), declared in the scene and answered by the game.
 /// </summary>
-public sealed class FocusNavigator(IScriptHost host)
+public sealed class FocusNavigator(IScriptHost host, IGameEntry game)
 {
-    /// <summary>The return button every screen but home shows.</summary>
-    public const string ReturnButton = "BTN_Quest/Button07";
-
-    /// <summary>The recruitment screen's admit button (入団), beside its draw button (募集, 再募集).</summary>
-    public const string AdmitButton = "BTN_Schedule/Button08";
-
-    // The main menu's number of the draw button on the recruitment screen (mode 5).
-    private const int DrawNumber = 19;
-
     // How long a shortcut waits for its target to slide into reach (the survey board's rows after its start).
     private const int PendingFrames = 180;
 
@@ -55,7 +47,7 @@ public sealed class FocusNavigator(IScriptHost host)
     /// <summary>Something the ring shows changed, so the window draws again.</summary>
     public bool Changed { get; set; }
 
-    /// <summary>The area row of the last survey started, by any input (for the repeat key).</summary>
+    /// <summary>The path of the area row's button of the last survey started, by any input (for the repeat key).</summary>
     public string? LastSurveyRow => lastSurveyRow;
 
     /// <summary>The mouse moved: the ring goes until the next key.</summary>
@@ -69,10 +61,10 @@ public sealed class FocusNavigator(IScriptHost host)
     /// <summary>Told of every tap that reached an element, from whichever input.</summary>
     public void Tapped(Element target)
     {
-        if (SurveyRowOf(target) is { } row) lastSurveyRow = row.Name;
+        if (SurveyRowOf(target) is { } row) lastSurveyRow = row.Path;
         // A draw leaves the draw button where it was, now 再募集: with the ring kept on it, the Enter that was
         // meant to admit the candidate would pay for another draw.
-        if (main.Shinkou_F == 5 && target.Button is { Controller: "LongPress_MENU", Number: DrawNumber, RowAction: null }) admitAfterDraw = PendingFrames;
+        if (target.Button is { RowAction: null } && game.RoleOf(target) == ShortcutRole.Draw) admitAfterDraw = PendingFrames;
     }
 
     public void Press(Control c)
@@ -199,7 +191,7 @@ public sealed class FocusNavigator(IScriptHost host)
             return;
         }
         admitAfterDraw = 0;
-        if (Host.Scene.TryFind(AdmitButton) is not { } admit || !host.CanTap(admit, out _, out _)) return;
+        if (Shown(ShortcutRole.Admit) is not { } admit) return;
         focus = admit;
         lastFocusAt = Centre(admit);
         Changed = true;
@@ -381,8 +373,7 @@ public sealed class FocusNavigator(IScriptHost host)
     private void Back()
     {
         // The ring stays where it was: the next screen's ring is found from there, not from the return button.
-        var back = Host.Scene.TryFind(ReturnButton);
-        if (back != null && host.CanTap(back, out var px, out _)) Tap(px);
+        if (Shown(ShortcutRole.Back) is { } back && host.CanTap(back, out var px, out _)) Tap(px);
     }
 
     // ---- shortcuts ----
@@ -399,8 +390,8 @@ public sealed class FocusNavigator(IScriptHost host)
         var keys = new List<(Element, string)>();
         if (pad)
         {
-            if (SurveyStart() is { } go) keys.Add((go, lastSurveyRow != null ? "X / Y" : "X"));
-            if (Host.Scene.TryFind(ReturnButton) is { } ret && host.CanTap(ret, out _, out _)) keys.Add((ret, "B"));
+            if (SurveyStart() is { } go) keys.Add((go, StartCap(pad: true)));
+            if (Shown(ShortcutRole.Back) is { } ret) keys.Add((ret, Cap(Control.Back, pad: true)));
             return keys;
         }
         var home = HomeButtons();
@@ -408,7 +399,7 @@ public sealed class FocusNavigator(IScriptHost host)
         {
             if (host.CanTap(home[i], out _, out _)) keys.Add((home[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         }
-        if (SurveyStart() is { } start) keys.Add((start, lastSurveyRow != null ? "G / R" : "G"));
+        if (SurveyStart() is { } start) keys.Add((start, StartCap(pad: false)));
         if (keys.Count == 0)
         {
             var rows = SurveyRows();
@@ -417,7 +408,7 @@ public sealed class FocusNavigator(IScriptHost host)
                 if (host.CanTap(rows[i], out _, out _)) keys.Add((rows[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
             }
         }
-        if (Host.Scene.TryFind(ReturnButton) is { } back && host.CanTap(back, out _, out _)) keys.Add((back, "Esc"));
+        if (Shown(ShortcutRole.Back) is { } back) keys.Add((back, Cap(Control.Back, pad: false)));
         return keys;
     }
 
@@ -435,8 +426,18 @@ public sealed class FocusNavigator(IScriptHost host)
             return;
         }
         // Every frame drawn asks for this: nothing is allocated when only the survey start shows its key.
-        if (SurveyStart() is { } start) into.Add((start, lastSurveyRow != null ? "G / R" : "G"));
+        if (SurveyStart() is { } start) into.Add((start, StartCap(pad: false)));
     }
+
+    private static readonly string KeyStartCap = Cap(Control.StartSurvey, pad: false);
+    private static readonly string KeyStartAgainCap = KeyStartCap + " / " + Cap(Control.RepeatSurvey, pad: false);
+    private static readonly string PadStartCap = Cap(Control.StartSurvey, pad: true);
+    private static readonly string PadStartAgainCap = PadStartCap + " / " + Cap(Control.RepeatSurvey, pad: true);
+
+    private static string Cap(Control control, bool pad) => Bindings.LegendOf(control, pad) ?? "";
+
+    // The survey start's cap: its key, and the repeat's once there is a survey to repeat (made once: drawn every frame).
+    private string StartCap(bool pad) => lastSurveyRow != null ? (pad ? PadStartAgainCap : KeyStartAgainCap) : pad ? PadStartCap : KeyStartCap;
 
     /// <summary>The key of one button, for its tooltip; null when it has none.</summary>
     public string? ShortcutOf(Element e)
@@ -461,19 +462,14 @@ public sealed class FocusNavigator(IScriptHost host)
         if (index < rows.Count) TapSoon(rows[index]);
     }
 
-    /// <summary>The home screen's groups of menu buttons (the training raises carry the same numbers elsewhere).</summary>
-    public static readonly string[] HomeGroups = ["BTN_Weapon", "BTN_Menber"];
-
-    /// <summary>The six home buttons (11 to 16) in their on-screen order.</summary>
+    /// <summary>The home screen's menu buttons shown now, in their on-screen order.</summary>
     public List<Element> HomeButtons()
     {
         var found = new List<(Element, RectF)>();
         foreach (var n in host.View.Nodes)
         {
-            // The training card's raise buttons share these numbers; they repeat while held (a press handler) and
-            // sit in groups of their own.
             var e = n.Element;
-            if (e.Button is { RowAction: null, PressHandler: null, Controller: "LongPress_MENU", Number: >= 11 and <= 16 } && e.Parent != null && HomeGroups.Contains(e.Parent.Name)) found.Add((e, n.Rect));
+            if (e.Button is { RowAction: null, PressHandler: null } && game.RoleOf(e) == ShortcutRole.Home) found.Add((e, n.Rect));
         }
         return ScreenOrder(found);
     }
@@ -490,12 +486,12 @@ public sealed class FocusNavigator(IScriptHost host)
         return ScreenOrder(found);
     }
 
-    // The generated row of one area on the survey board (the button may be the row or a part of it).
-    private static Element? SurveyRowOf(Element e)
+    // The button of one area's row on the survey board (the tap may reach it or a part of it).
+    private Element? SurveyRowOf(Element e)
     {
         for (var p = e; p != null; p = p.Parent)
         {
-            if (p.Name.StartsWith(main.OrderRow, StringComparison.Ordinal)) return p;
+            if (game.RoleOf(p) == ShortcutRole.AreaRow) return p;
         }
         return null;
     }
@@ -504,7 +500,17 @@ public sealed class FocusNavigator(IScriptHost host)
     {
         foreach (var n in host.View.Nodes)
         {
-            if (n.Element.Button is { RowAction: null, PressHandler: null, Controller: "LongPress_MENU", Number: 20 } && host.CanTap(n.Element, out _, out _)) return n.Element;
+            if (n.Element.Button is { RowAction: null, PressHandler: null } && game.RoleOf(n.Element) == ShortcutRole.StartSurvey && host.CanTap(n.Element, out _, out _)) return n.Element;
+        }
+        return null;
+    }
+
+    // The shown button of a role that a tap reaches now.
+    private Element? Shown(ShortcutRole role)
+    {
+        foreach (var n in host.View.Nodes)
+        {
+            if (n.Element.Button != null && game.RoleOf(n.Element) == role && host.CanTap(n.Element, out _, out _)) return n.Element;
         }
         return null;
     }

@@ -11,24 +11,8 @@ public sealed class GamepadPoller(Action<Control> press, Action<Control> release
 {
     private const float StickLean = 0.5f;
 
-    /// <summary>Pad buttons and what they do (docs/controls.md lists the same).</summary>
-    public static readonly (Buttons Button, Control Control)[] Bindings =
-    [
-        (Buttons.DPadUp, Control.Up),
-        (Buttons.DPadDown, Control.Down),
-        (Buttons.DPadLeft, Control.Left),
-        (Buttons.DPadRight, Control.Right),
-        (Buttons.LeftThumbstickUp, Control.Up),
-        (Buttons.LeftThumbstickDown, Control.Down),
-        (Buttons.LeftThumbstickLeft, Control.Left),
-        (Buttons.LeftThumbstickRight, Control.Right),
-        (Buttons.A, Control.Activate),
-        (Buttons.B, Control.Back),
-        (Buttons.LeftShoulder, Control.PageUp),
-        (Buttons.RightShoulder, Control.PageDown),
-        (Buttons.X, Control.StartSurvey),
-        (Buttons.Y, Control.RepeatSurvey),
-    ];
+    /// <summary>Pad buttons and what they do: the pad's side of the binding table (<see cref="Input.Bindings"/>).</summary>
+    public static readonly (Buttons Button, Control Control)[] Bindings = Input.Bindings.Pad;
 
     private readonly Func<int, GamePadState> read = read ?? (i => GamePad.GetState(i, GamePadDeadZone.Circular));
     private readonly HashSet<Buttons> down = [];

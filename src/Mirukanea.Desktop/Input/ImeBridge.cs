@@ -26,11 +26,7 @@ public sealed class ImeBridge(SceneView view, CanvasFit fit, TextEditing editing
         var nodes = view.Nodes;
         for (var i = 0; i < nodes.Count; i++)
         {
-            if (nodes[i].Element.Input is { FocusRequested: true } input)
-            {
-                input.FocusRequested = false;
-                editing.Focus(nodes[i].Element);
-            }
+            if (nodes[i].Element.Input is { } input && input.TakeFocusRequest()) editing.Focus(nodes[i].Element);
         }
     }
 

@@ -53,9 +53,10 @@ public sealed class InputRouter : IInputHandler
         var play = playing();
         if (!SdlEvents.Available) PollInput(play);
         input.Dispatch(this);
+        // Held keys repeat: the polled keyboard's in its poll, the window's events' and a script's here.
+        if (SdlEvents.Available || !play) keyboard.Tick();
         if (play)
         {
-            if (SdlEvents.Available) keyboard.Tick();
             var hand = pointer.Hover != null;
             if (hand != cursorIsHand)
             {
@@ -127,10 +128,13 @@ public sealed class InputRouter : IInputHandler
         }
     }
 
-    /// <summary>A key pressed by a script, as the keyboard's would be; the key bindings decide what it does.</summary>
-    public void KeyDown(Keys key, bool shift, bool alt) => PressControl(KeyBindings.For(key, shift, alt, editing.Focused != null), pad: false);
+    /// <summary>
+    /// A key pressed by a script: the same key-down a key event of the window makes, so the key bindings decide what
+    /// it does and a held one repeats as a held key does.
+    /// </summary>
+    public void KeyDown(Keys key, bool shift, bool alt) => keyboard.KeyDown(key, shift, alt);
 
-    public void KeyUp(Keys key, bool shift, bool alt) => navigator.Release(KeyBindings.For(key, shift, alt, typing: false));
+    public void KeyUp(Keys key) => keyboard.KeyUp(key);
 
     // Without SDL's event watch: the state once a frame (a press and release inside one frame are lost).
     private void PollInput(bool play)

@@ -9,7 +9,7 @@ namespace Mirukanea.Desktop.Input;
 /// same element; a drag past a small threshold scrolls the view under the pointer instead. The mouse and
 /// the script runner both come through here, so a script taps exactly as a player does.
 /// </summary>
-public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fit, TextEditing editing)
+public sealed class PointerInput(IGameEntry game, SceneView view, LayoutPass layout, CanvasFit fit, TextEditing editing)
 {
     /// <summary>Movement, in canvas units, after which a press becomes a drag.</summary>
     public const float DragThreshold = 24f;
@@ -127,7 +127,7 @@ public sealed class PointerInput(SceneView view, LayoutPass layout, CanvasFit fi
         }
         Host.Sound.Play(SoundCue.Tap);
         if (button.RowAction != null) button.RowAction();
-        else Controllers.Dispatch(button.Controller, button.Number);
+        else game.Click(button.Controller, button.Number);
         Changed = true;
     }
 }

@@ -12,7 +12,7 @@ namespace Mirukanea.Desktop.Rendering;
 /// the log, Enter, Space or pad A shows the rest at once, and once all is shown the window is exactly as it would
 /// be without the play-out, scrolled to the last line.
 /// </summary>
-public sealed class LogPlayback(LayoutPass layout, SceneView view)
+public sealed class LogPlayback(IGameEntry game, LayoutPass layout, SceneView view)
 {
     /// <summary>The normal pace; a long log goes faster so that it is all shown within <see cref="NormalSeconds"/>.</summary>
     public const float LinesPerSecond = 8f;
@@ -81,7 +81,7 @@ public sealed class LogPlayback(LayoutPass layout, SceneView view)
     /// </summary>
     public void Update(float step, float canvasScale, Func<LabelPart, float, TextRenderer.Layout>? layoutOf)
     {
-        content ??= Host.Scene.TryFind(main.LogContent);
+        content ??= Host.Scene.TryFind(game.SurveyLogRowsPath);
         board ??= Host.Scene.TryFind(BoardPath);
         scrollView ??= Host.Scene.TryFind(ScrollViewPath);
         if (content == null || scrollView == null || layoutOf == null) return;
@@ -92,7 +92,7 @@ public sealed class LogPlayback(LayoutPass layout, SceneView view)
             // A survey built its rows (shown in mode 9), or the return home took them away.
             firstRow = first;
             if (Playing) Stop(follow: false);
-            if (first != null && main.Shinkou_F == 9 && Pace != LogPace.AllAtOnce) Start();
+            if (first != null && game.ShowsSurveyLog && Pace != LogPace.AllAtOnce) Start();
         }
         if (!Playing) return;
         if (content.Height != measuredHeight || canvasScale != measuredScale) Measure(canvasScale, layoutOf);

@@ -21,7 +21,10 @@ public interface IScriptHost
 
     void PointerUp(Vector2 pixel);
 
-    /// <summary>A key goes down (and, with <see cref="KeyUp"/>, up) as the keyboard's would; the key bindings decide what it does.</summary>
+    /// <summary>
+    /// A key goes down (and, with <see cref="KeyUp"/>, up) as the keyboard's would: the key bindings decide what it
+    /// does and a held arrow or Tab repeats. The key is one <see cref="Input.KeyBindings.TryParse"/> gave, decoded as SDL's.
+    /// </summary>
     void KeyDown(Keys key, bool shift, bool alt);
 
     void KeyUp(Keys key, bool shift, bool alt);

@@ -47,7 +47,7 @@ public sealed class ScriptHostAdapter(
 
     public void KeyDown(Keys key, bool shift, bool alt) => router().KeyDown(key, shift, alt);
 
-    public void KeyUp(Keys key, bool shift, bool alt) => router().KeyUp(key, shift, alt);
+    public void KeyUp(Keys key, bool shift, bool alt) => router().KeyUp(key);
 
     public void Finish(int exitCode) => finish(exitCode);
 }

@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Mirukanea.Platform;
 
 namespace Mirukanea.Desktop.Services;
 

@@ -13,7 +13,7 @@ public static class EffectsButton
     public const string Controller = "Effects";
     public const string LabelPath = "Setting/Effects/Text";
 
-    public static void Register(Action tapped) => Controllers.Register(Controller, _ => tapped());
+    public static void Register(IGameEntry game, Action tapped) => game.AddController(Controller, _ => tapped());
 
     public static void Show(bool on)
     {

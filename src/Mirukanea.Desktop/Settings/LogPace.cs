@@ -19,7 +19,7 @@ public static class LogPaceButton
     public const string Controller = "LogPace";
     public const string LabelPath = "Setting/LogPace/Text";
 
-    public static void Register(Action tapped) => Controllers.Register(Controller, _ => tapped());
+    public static void Register(IGameEntry game, Action tapped) => game.AddController(Controller, _ => tapped());
 
     public static LogPace Next(LogPace pace) => pace == LogPace.AllAtOnce ? LogPace.Normal : pace + 1;
 

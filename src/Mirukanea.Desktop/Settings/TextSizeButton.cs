@@ -12,7 +12,7 @@ public static class TextSizeButton
     public const string Controller = "TextSize";
     public const string LabelPath = "Setting/TextSize/Text";
 
-    public static void Register(Action tapped) => Controllers.Register(Controller, _ => tapped());
+    public static void Register(IGameEntry game, Action tapped) => game.AddController(Controller, _ => tapped());
 
     /// <summary>Shows the size in effect on the button.</summary>
     public static void Show(int percent)

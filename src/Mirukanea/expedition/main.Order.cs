@@ -68,7 +68,7 @@ public static partial class main
         party_menber_reload();
         Ui.SetText("BTN_Quest/Button07/Text", "戻る");
         Ui.SetText("BTN_Schedule/Button09/Text", "OK");
-        Shinkou_F = 9;
+        Shinkou_F = Screens.SurveyLog;
         Main_BoardText = Ui.Board;
         Main_BoardText.Text = "";
         if (bgmove == 1) Ui.SlideX("BG", -3300, Poses.SurveySlide);

@@ -25,7 +25,7 @@ public static partial class Button_MENU
         // Rows of an earlier list go first: two rows of one name would make both unreachable by name.
         DestroyItemRows();
         SalePending = false;
-        var selling = main.Shinkou_F == 3;
+        var selling = main.Shinkou_F == Screens.Selling;
         var count = Inventory.Count;
         for (var i = 0; i < count; i++) AddItemRow(content, i, selling);
 

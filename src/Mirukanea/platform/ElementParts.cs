@@ -115,7 +115,10 @@ public sealed class ButtonPart
     /// <summary>Whether the pointer is pressed on this button right now (kept by the host; long presses read it).</summary>
     public bool Held { get; set; }
 
-    public ButtonPart Clone() => new() { Controller = Controller, Number = Number, Interactable = Interactable };
+    /// <summary>What the button is to keyboard and pad play, as the scene declares it.</summary>
+    public ShortcutRole Role { get; set; }
+
+    public ButtonPart Clone() => new() { Controller = Controller, Number = Number, Interactable = Interactable, Role = Role };
 }
 
 /// <summary>
@@ -156,10 +159,18 @@ public sealed class InputPart
     public Action? CancelEdit { get; set; }
 
     /// <summary>Set by <see cref="Focus"/> until the host gives the field the keyboard focus.</summary>
-    public bool FocusRequested { get; internal set; }
+    public bool FocusRequested { get; private set; }
 
     /// <summary>Gives the field the keyboard focus at the next frame (the platform's text input opens).</summary>
     public void Focus() => FocusRequested = true;
+
+    /// <summary>The host takes the request: true once for each <see cref="Focus"/>.</summary>
+    public bool TakeFocusRequest()
+    {
+        var requested = FocusRequested;
+        FocusRequested = false;
+        return requested;
+    }
 
     public InputPart Clone() => new() { Text = Text, Placeholder = Placeholder, CharacterLimit = CharacterLimit, UnitLimit = UnitLimit };
 }

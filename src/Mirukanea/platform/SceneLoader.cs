@@ -102,6 +102,17 @@ public static class SceneLoader
             {
                 Controller = Str(btn, "controller", file, where) ?? "",
                 Number = (int)(Num(btn, "number", file, where) ?? 0),
+                Role = Str(btn, "role", file, where) switch
+                {
+                    null => ShortcutRole.None,
+                    "home" => ShortcutRole.Home,
+                    "start-survey" => ShortcutRole.StartSurvey,
+                    "back" => ShortcutRole.Back,
+                    "admit" => ShortcutRole.Admit,
+                    "draw" => ShortcutRole.Draw,
+                    "area-row" => ShortcutRole.AreaRow,
+                    var other => throw new AssetException($"{file}: {where}: \"role\" is \"{other}\", expected home, start-survey, back, admit, draw or area-row"),
+                },
             };
         }
         if (Part(node, "scroll", file, path, out var scr))

@@ -47,16 +47,16 @@ public static partial class Button_MENU
         varvar.staff_dic();
         switch (main.Shinkou_F)
         {
-            case 2:
+            case Screens.Strengthening:
                 main.Mixed_Item_1_F = num;
                 Board("どちらを強化しますか？");
                 Weapon_Select();
                 break;
-            case 4:
+            case Screens.Training:
                 main.levelUp_1_F = num;
                 levelup();
                 break;
-            case 6:
+            case Screens.Appointment:
                 Appoint(num);
                 break;
             default:

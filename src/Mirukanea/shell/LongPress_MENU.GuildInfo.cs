@@ -7,7 +7,7 @@ public static partial class LongPress_MENU
 {
     private static void GuildInfo_Open()
     {
-        main.Shinkou_F = 1;
+        main.Shinkou_F = Screens.GuildInfo;
         Ui.Hint("右下のシェアボタンから各種SNSへスクリーンショットを共有できます\n\nやり込んだ記録やカッコいいギルド名などなんでも良いのでどんどんアップして楽しんでください");
         Board("ギルド情報");
         Ui.Backdrop(800);

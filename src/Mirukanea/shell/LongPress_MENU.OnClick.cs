@@ -32,22 +32,22 @@ public static partial class LongPress_MENU
 
     private static void Button11()
     {
-        if (main.Shinkou_F == 0) GuildInfo_Open();
-        else if (main.Shinkou_F == 4) Train(Up_hp);
+        if (main.Shinkou_F == Screens.Home) GuildInfo_Open();
+        else if (main.Shinkou_F == Screens.Training) Train(Up_hp);
     }
 
     private static void Button12()
     {
-        if (main.Shinkou_F == 0)
+        if (main.Shinkou_F == Screens.Home)
         {
             if (main.TUTORIAL_F == 3) main.TUTORIAL_F = 4;
-            main.Shinkou_F = 2;
+            main.Shinkou_F = Screens.Strengthening;
             Board(main.total_staff_no != 0
                 ? "誰の装備を強化しますか？"
                 : "ギルドメンバーがいません\n団員募集メニューからメンバーを補充しましょう");
             MenberList_01();
         }
-        else if (main.Shinkou_F == 4)
+        else if (main.Shinkou_F == Screens.Training)
         {
             Train(Up_atk);
         }
@@ -55,9 +55,9 @@ public static partial class LongPress_MENU
 
     private static void Button13()
     {
-        if (main.Shinkou_F == 0)
+        if (main.Shinkou_F == Screens.Home)
         {
-            main.Shinkou_F = 3;
+            main.Shinkou_F = Screens.Selling;
             if (varvar.item_count != 0)
             {
                 Board("売却する素材を選んでください\n全ての素材を売却する事もできます");
@@ -74,7 +74,7 @@ public static partial class LongPress_MENU
             Buttontxt_change_03();
             Button07("戻る");
         }
-        else if (main.Shinkou_F == 4)
+        else if (main.Shinkou_F == Screens.Training)
         {
             Train(Up_def);
         }
@@ -82,16 +82,16 @@ public static partial class LongPress_MENU
 
     private static void Button14()
     {
-        if (main.Shinkou_F == 4)
+        if (main.Shinkou_F == Screens.Training)
         {
             // With no member on the training card there is nothing to train, not even a price to check.
             if (main.levelUp_1_F != 0) Train(Up_black);
         }
-        else if (main.Shinkou_F == 0)
+        else if (main.Shinkou_F == Screens.Home)
         {
             if (main.TUTORIAL_F == 1) main.TUTORIAL_F = 2;
             Ui.Hint("[鍛冶]　鍛冶師専用ステータス\n合成の大成功率に影響があります\n\n[育成]　訓練長専用ステータス\n個人特訓や新規雇用冒険者のステータスに影響します\n\n[商売]　商人専用ステータス\n毎月のギルド売上に影響があります");
-            main.Shinkou_F = 4;
+            main.Shinkou_F = Screens.Training;
             Board("個人訓練");
             Ui.Backdrop(2800);
             Ui.SlideY("BTN_Go", Ui.OffBottom);
@@ -101,7 +101,7 @@ public static partial class LongPress_MENU
 
     private static void Button15()
     {
-        if (main.Shinkou_F == 0)
+        if (main.Shinkou_F == Screens.Home)
         {
             Ui.Hint("ギルドメンバーが多いと毎月のギルド売上が上がります\n\nまた、パーティメンバーに入っていなくても個別でクエストに向かっているので、ステータスを上げればそれだけ売上に貢献します");
             if (main.total_staff_no > 29)
@@ -109,7 +109,7 @@ public static partial class LongPress_MENU
                 Board("これ以上ギルドメンバーを増やせません");
                 return;
             }
-            main.Shinkou_F = 5;
+            main.Shinkou_F = Screens.Recruitment;
             main.EmploymentMoney();
             Board(main.total_staff_no != 0
                 ? Ui.Decimal(main.Employment_Money) + "Ｇ支払ってギルドメンバーを募集しますか？"
@@ -118,7 +118,7 @@ public static partial class LongPress_MENU
             Ui.Show(Poses.Recruitment);
             Buttontxt_change_05();
         }
-        else if (main.Shinkou_F == 4)
+        else if (main.Shinkou_F == Screens.Training)
         {
             Train(Up_resou);
         }
@@ -126,9 +126,9 @@ public static partial class LongPress_MENU
 
     private static void Button16()
     {
-        if (main.Shinkou_F == 0)
+        if (main.Shinkou_F == Screens.Home)
         {
-            main.Shinkou_F = 6;
+            main.Shinkou_F = Screens.Appointment;
             Ui.Hint("パーティメンバー３人、鍛冶師、訓練長、商人の計６人を配置できます\n鍛冶師、訓練長、商人はそれぞれ「鍛冶」「育成」「商売」のステータスのみ影響を与えます");
             if (main.total_staff_no == 0) Board("ギルドメンバーがいません\n「団員募集」を行ってください");
             else if (main.party_01 != 0 || main.party_02 != 0 || main.party_03 != 0) Board("現在のパーティーです\n配置を変更したいメンバーをタップしてください");
@@ -140,7 +140,7 @@ public static partial class LongPress_MENU
             main.partySwap();
             Button07("戻る");
         }
-        else if (main.Shinkou_F == 4)
+        else if (main.Shinkou_F == Screens.Training)
         {
             Train(Up_busin);
         }
@@ -161,7 +161,7 @@ public static partial class LongPress_MENU
     /// <summary>The return button.</summary>
     private static void Button17()
     {
-        if (main.Shinkou_F != 5)
+        if (main.Shinkou_F != Screens.Recruitment)
         {
             HomeAndSave();
             return;
@@ -208,16 +208,16 @@ public static partial class LongPress_MENU
     {
         switch (main.Shinkou_F)
         {
-            case 0 or 4:
+            case Screens.Home or Screens.Training:
                 break;
-            case 2:
+            case Screens.Strengthening:
                 // The synthesis screen rolls, applies and pays for the outcome, and saves it.
                 Button_Mixdeitem.SynthesisOutcome();
                 break;
-            case 3:
+            case Screens.Selling:
                 Button_MENU.all_buy_item();
                 break;
-            case 5:
+            case Screens.Recruitment:
                 Admit();
                 break;
             default:
@@ -232,7 +232,7 @@ public static partial class LongPress_MENU
         if (main.total_staff_no > 29)
         {
             Board("これ以上ギルドメンバーを増やせません");
-            main.Shinkou_F = 0;
+            main.Shinkou_F = Screens.Home;
             return;
         }
         if (main.Recruitment_1_F is 1 or 10)
@@ -255,15 +255,15 @@ public static partial class LongPress_MENU
     {
         switch (main.Shinkou_F)
         {
-            case 3:
+            case Screens.Selling:
                 Button_MENU.CompleteSale();
                 Ui.Show(Poses.Sold);
                 Button07("戻る");
                 break;
-            case 5:
+            case Screens.Recruitment:
                 PayForCandidate();
                 break;
-            case 9:
+            case Screens.SurveyLog:
                 HomeAndSave();
                 break;
             default:
@@ -300,8 +300,8 @@ public static partial class LongPress_MENU
     /// <summary>Starts a survey: the area board, only with a party leader fit to walk.</summary>
     private static void Button20()
     {
-        if (main.Shinkou_F != 0 || varvar.party_01.hp < 4) return;
-        main.Shinkou_F = 8;
+        if (main.Shinkou_F != Screens.Home || varvar.party_01.hp < 4) return;
+        main.Shinkou_F = Screens.AreaBoard;
         Board("調査エリアを選択してください");
         Ui.Show(Poses.AreaBoard);
         Buttontxt_change_08();

@@ -22,7 +22,7 @@ public static partial class LongPress_MENU
     private static void ResetSelections()
     {
         main.Recruitment_1_F = 0;
-        main.Shinkou_F = 0;
+        main.Shinkou_F = Screens.Home;
         main.party_renewal_1_F = 0;
         main.party_renewal_2_F = 0;
         main.Recruitment_2_F = 0;

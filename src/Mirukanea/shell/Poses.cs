@@ -10,8 +10,11 @@ namespace Mirukanea;
 /// </summary>
 public static class Poses
 {
+    // Filled as the poses below are made, in their order (static fields start in the order they are written).
+    private static readonly List<Pose> Declared = [];
+
     /// <summary>default_MENU: every panel back home (the settings frame, the vault, the hint, the lists, the log).</summary>
-    public static readonly Pose HomePanels = new(nameof(HomePanels),
+    public static readonly Pose HomePanels = Declare(nameof(HomePanels),
     [
         SlideY("Setting/LINK", 125),
         SlideX("UI/Vault", 250),
@@ -34,7 +37,7 @@ public static class Poses
     ]);
 
     /// <summary>default_MENU: the home screen's menu buttons in, every screen's own buttons out.</summary>
-    public static readonly Pose HomeButtons = new(nameof(HomeButtons),
+    public static readonly Pose HomeButtons = Declare(nameof(HomeButtons),
     [
         SlideX("BTN_Weapon", 0),
         SlideX("BTN_Menber", 0),
@@ -48,7 +51,7 @@ public static class Poses
     ]);
 
     /// <summary>Menu 13 from home, material selling: the menus out, return and sell-all in, the board lowered.</summary>
-    public static readonly Pose Selling = new(nameof(Selling),
+    public static readonly Pose Selling = Declare(nameof(Selling),
     [
         SlideX("BTN_Weapon", OffRight),
         SlideX("BTN_Menber", OffRight),
@@ -60,7 +63,7 @@ public static class Poses
     ]);
 
     /// <summary>Menu 11 from home, the guild information: its panel in, the board and the menus out, return in.</summary>
-    public static readonly Pose GuildInfo = new(nameof(GuildInfo),
+    public static readonly Pose GuildInfo = Declare(nameof(GuildInfo),
     [
         SlideY("GuildInfo", -125),
         SlideX("BTN_Weapon", OffRight),
@@ -72,7 +75,7 @@ public static class Poses
     ]);
 
     /// <summary>MenberList_01, the member list of equipment and training: the list in, the menus out, return in.</summary>
-    public static readonly Pose MemberList = new(nameof(MemberList),
+    public static readonly Pose MemberList = Declare(nameof(MemberList),
     [
         SlideY("Main_Board", -260),
         SlideY("MASK/MenberList", 0),
@@ -84,7 +87,7 @@ public static class Poses
     ]);
 
     /// <summary>Button 19 while selling, after a sale: the list out, return in, the board lowered.</summary>
-    public static readonly Pose Sold = new(nameof(Sold),
+    public static readonly Pose Sold = Declare(nameof(Sold),
     [
         SlideY("ItemList", OffTop),
         SlideX("BTN_Quest", 0),
@@ -93,7 +96,7 @@ public static class Poses
     ]);
 
     /// <summary>Menu 15 from home, recruitment: the vault out, return and the draw button in, the board lowered.</summary>
-    public static readonly Pose Recruitment = new(nameof(Recruitment),
+    public static readonly Pose Recruitment = Declare(nameof(Recruitment),
     [
         SlideX("UI/Vault", OffRight, 1, Ease.OutSine),
         SlideY("Main_Board", -260),
@@ -107,7 +110,7 @@ public static class Poses
     ]);
 
     /// <summary>Leaving the settings opened during recruitment: the recruitment screen as it was (the draw button aside).</summary>
-    public static readonly Pose SettingsClosedOverRecruitment = new(nameof(SettingsClosedOverRecruitment),
+    public static readonly Pose SettingsClosedOverRecruitment = Declare(nameof(SettingsClosedOverRecruitment),
     [
         SlideY("Setting", OffTop),
         SlideY("Setting/LINK", 125),
@@ -115,7 +118,7 @@ public static class Poses
     ]);
 
     /// <summary>Menu 16 from home, role appointment: the role board in, the menus out, return in.</summary>
-    public static readonly Pose Appointment = new(nameof(Appointment),
+    public static readonly Pose Appointment = Declare(nameof(Appointment),
     [
         SlideY("Main_Board", -260),
         SlideY("LeadersList", 0),
@@ -127,7 +130,7 @@ public static class Poses
     ]);
 
     /// <summary>Button 20 from home, the area board: the board of areas in, the menus out to the left, return in.</summary>
-    public static readonly Pose AreaBoard = new(nameof(AreaBoard),
+    public static readonly Pose AreaBoard = Declare(nameof(AreaBoard),
     [
         SlideY("Order", 0),
         SlideX("BTN_Weapon", OffLeft),
@@ -138,7 +141,7 @@ public static class Poses
     ]);
 
     /// <summary>ChooseArea, the survey's log: the header and every button out but OK, the log in, a little slower.</summary>
-    public static readonly Pose SurveyLog = new(nameof(SurveyLog),
+    public static readonly Pose SurveyLog = Declare(nameof(SurveyLog),
     [
         SlideX("UI", OffLeft, SurveySlide),
         SlideX("BTN_Schedule", 0, SurveySlide),
@@ -155,7 +158,7 @@ public static class Poses
     public const float SurveySlide = 1.4f;
 
     /// <summary>PopUpLayout, the settings and the review prompt: the home buttons and the board out, the pop-up frame in.</summary>
-    public static readonly Pose PopUp = new(nameof(PopUp),
+    public static readonly Pose PopUp = Declare(nameof(PopUp),
     [
         SlideX("BTN_Weapon", OffLeft),
         SlideX("BTN_Menber", OffLeft),
@@ -167,7 +170,7 @@ public static class Poses
     ]);
 
     /// <summary>The review prompt in the pop-up frame, once in a game: its first page in, the settings and the other pages out.</summary>
-    public static readonly Pose ReviewPrompt = new(nameof(ReviewPrompt),
+    public static readonly Pose ReviewPrompt = Declare(nameof(ReviewPrompt),
     [
         SlideY("Setting", OffBottom),
         SlideY("Review_00", 0),
@@ -176,7 +179,7 @@ public static class Poses
     ]);
 
     /// <summary>Buttontxt_return, after a failed synthesis: only the return button and the board stay.</summary>
-    public static readonly Pose SynthesisFailed = new(nameof(SynthesisFailed),
+    public static readonly Pose SynthesisFailed = Declare(nameof(SynthesisFailed),
     [
         SlideX("BTN_Weapon", OffRight),
         SlideX("BTN_Menber", OffRight),
@@ -187,7 +190,7 @@ public static class Poses
     ]);
 
     /// <summary>The vault dialogue (button 2000), over the home screen: the vault board in, the board and the menus out.</summary>
-    public static readonly Pose Vault = new(nameof(Vault),
+    public static readonly Pose Vault = Declare(nameof(Vault),
     [
         SlideX("Main_Board", OffLeft),
         SlideX("BTN_Weapon", OffRight),
@@ -197,8 +200,15 @@ public static class Poses
         SlideX("BTN_Vault", 0),
     ]);
 
-    public static IReadOnlyList<Pose> All { get; } =
-        [HomePanels, HomeButtons, GuildInfo, MemberList, Selling, Sold, Recruitment, SettingsClosedOverRecruitment, Appointment, AreaBoard, SurveyLog, PopUp, ReviewPrompt, SynthesisFailed, Vault];
+    /// <summary>Every pose above, in their order: a new pose is in it by being declared here.</summary>
+    public static IReadOnlyList<Pose> All => Declared;
+
+    private static Pose Declare(string name, IReadOnlyList<Slide> slides)
+    {
+        var pose = new Pose(name, slides);
+        Declared.Add(pose);
+        return pose;
+    }
 
     private static Slide SlideX(string element, float target, float duration = 1f, Ease ease = Ease.InSine) => new(element, Axis.X, target, duration, ease);
 

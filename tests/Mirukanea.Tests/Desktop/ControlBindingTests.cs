@@ -53,6 +53,40 @@ public sealed class ControlBindingTests
         Assert.Equal(expected, KeyBindings.For(key, shift: false, alt, typing: true));
 
     [Fact]
+    public void Every_bound_key_survives_the_SDL_decoding()
+    {
+        var keys = Bindings.All.Where(b => b.Key != Keys.None).ToList();
+
+        Assert.Equal(KeyBindings.Watched.Length, keys.Select(b => b.Key).Distinct().Count());
+        Assert.All(keys, b => Assert.True(SdlKeys.ToKeys(b.Sdl) == b.Key, $"{b.Key} is bound, but SDL's code {b.Sdl} decodes to {SdlKeys.ToKeys(b.Sdl)}"));
+        // What the check is for: SDL sends '-' (45) for the minus key, which the decoding does not deliver.
+        Assert.Equal(Keys.None, SdlKeys.ToKeys('-'));
+    }
+
+    [Fact]
+    public void Every_key_name_a_script_may_use_reaches_its_binding_through_the_decoding()
+    {
+        var named = Bindings.All.Where(b => b.Script != null).ToList();
+
+        Assert.Equal(25, named.Count);
+        foreach (var b in named)
+        {
+            Assert.True(KeyBindings.TryParse(b.Script!, out var key, out var shift, out var alt), b.Script);
+            Assert.Equal((b.Key, b.Control), (key, KeyBindings.For(key, shift, alt)));
+        }
+    }
+
+    [Fact]
+    public void The_pad_bindings_and_the_key_caps_come_from_the_same_table()
+    {
+        Assert.Contains((Buttons.X, Control.StartSurvey), GamepadPoller.Bindings);
+        Assert.Equal(Bindings.All.Count(b => b.Pad != 0), GamepadPoller.Bindings.Length);
+        Assert.Equal(("Esc", "B", "G", "Y"), (Bindings.LegendOf(Control.Back, false), Bindings.LegendOf(Control.Back, true), Bindings.LegendOf(Control.StartSurvey, false), Bindings.LegendOf(Control.RepeatSurvey, true)));
+        Assert.Equal("キー Esc / Backspace", InputTips.For("Esc"));
+        Assert.Equal("キー G　（R で前回と同じ調査）", InputTips.For("G / R"));
+    }
+
+    [Fact]
     public void The_number_pad_digits_are_the_same_shortcuts() =>
         Assert.Equal(KeyBindings.For(Keys.D4, false, false), KeyBindings.For(Keys.NumPad4, false, false));
 

@@ -21,7 +21,7 @@ public sealed class FocusNavigatorTests : GameTest
     {
         main.Start();
         Settle();
-        nav = new FocusNavigator(window);
+        nav = new FocusNavigator(window, new GameEntry());
         window.Pointer.Clicked += nav.Tapped;
     }
 
@@ -34,7 +34,7 @@ public sealed class FocusNavigatorTests : GameTest
         public Window()
         {
             fit.Update(1080, 1920);
-            Pointer = new PointerInput(View, layout, fit, Editing);
+            Pointer = new PointerInput(new GameEntry(), View, layout, fit, Editing);
         }
 
         public PointerInput Pointer { get; }

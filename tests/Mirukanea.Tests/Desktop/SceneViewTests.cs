@@ -121,7 +121,7 @@ public sealed class SceneViewTests
     [Fact]
     public void A_press_and_release_clicks_but_a_drag_scrolls_the_list_instead()
     {
-        var pointer = new PointerInput(view, layout, fit, new TextEditing());
+        var pointer = new PointerInput(new GameEntry(), view, layout, fit, new TextEditing());
         pointer.Down(At(0, -300));
         pointer.Up(At(0, -300));
         Assert.Equal(["Row_1"], clicks);

@@ -110,7 +110,7 @@ public sealed class TextEditingTests
         fit.Update(1080, 1920);
         view.Build(scene.Root);
         var editing = new TextEditing();
-        var pointer = new PointerInput(view, new Mirukanea.Desktop.Rendering.LayoutPass(), fit, editing);
+        var pointer = new PointerInput(new GameEntry(), view, new Mirukanea.Desktop.Rendering.LayoutPass(), fit, editing);
 
         field.Input.Text = "";
         field.Input.Focus();

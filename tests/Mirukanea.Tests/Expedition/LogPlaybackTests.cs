@@ -26,7 +26,7 @@ public sealed class LogPlaybackTests : ExpeditionTest
         fit.Update(540, 960);
         layout.MeasureText = (label, width) => Font.LayoutOf(label, width * fit.Scale, fit.Scale).Height / fit.Scale;
         layoutOf = (label, width) => Font.LayoutOf(label, width * fit.Scale, fit.Scale);
-        playback = new LogPlayback(layout, view);
+        playback = new LogPlayback(new GameEntry(), layout, view);
         Ui.Find("LogWindow").X = 0;
     }
 

@@ -14,9 +14,9 @@ public sealed class ServiceSceneTests : GameTest
         // text-size, log-pace and effects buttons.
         ServiceComponents.Start(ServiceSettings.Defaults);
         SaveStatus.Start();
-        Mirukanea.Desktop.Settings.TextSizeButton.Register(() => { });
-        Mirukanea.Desktop.Settings.LogPaceButton.Register(() => { });
-        Mirukanea.Desktop.Settings.EffectsButton.Register(() => { });
+        Mirukanea.Desktop.Settings.TextSizeButton.Register(new GameEntry(), () => { });
+        Mirukanea.Desktop.Settings.LogPaceButton.Register(new GameEntry(), () => { });
+        Mirukanea.Desktop.Settings.EffectsButton.Register(new GameEntry(), () => { });
 
         var unknown = Host.Scene.Root.Descendants()
             .Where(e => e.Button is { RowAction: null } b && !InTemplate(e) && !Controllers.IsKnown(b.Controller))

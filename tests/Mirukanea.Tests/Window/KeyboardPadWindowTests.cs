@@ -150,7 +150,7 @@ public sealed class KeyboardPadWindowTests
             // Recruit the free first member, admit (the ring went to admit after the draw), return.
             x.Keys(1.2, "5");
             // The ring settles on the recruitment screen once its slides end (later on a loaded machine).
-            var ringUntil = DateTime.UtcNow.AddSeconds(4);
+            var ringUntil = DateTime.UtcNow.AddSeconds(10);
             while (XDesktop.Count(x.Grab(), RingR, RingG, RingB) <= 100 && DateTime.UtcNow < ringUntil) Thread.Sleep(200);
             Assert.True(XDesktop.Count(x.Grab(), RingR, RingG, RingB) > 100, "a key shows the focus ring");
             x.Keys(1.2, "Return");

@@ -149,12 +149,13 @@ public sealed class XWindowTests
     [XFact]
     public void F11_twice_gives_back_the_window_as_it_was_and_drawn_whole()
     {
-        using var run = new DrawnThenPlayer(windowManager: true, playerSeconds: 8);
+        // A loaded machine can take seconds over each full-screen change; the player time covers both with room.
+        using var run = new DrawnThenPlayer(windowManager: true, playerSeconds: 20);
         var before = run.Game.Settled();
         run.Game.Focus();
 
         run.Desktop.Tool("xdotool", "key", "F11");
-        XWindowSystem.Until(() => run.Game.Client() is { Width: XWindowSystem.ScreenWidth, Height: XWindowSystem.ScreenHeight }, 5, "F11 did not make the window full screen");
+        XWindowSystem.Until(() => run.Game.Client() is { Width: XWindowSystem.ScreenWidth, Height: XWindowSystem.ScreenHeight }, 10, "F11 did not make the window full screen");
         run.Desktop.Tool("xdotool", "key", "F11");
         var after = run.Game.Settled();
 

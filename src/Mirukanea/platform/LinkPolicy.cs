@@ -1,4 +1,4 @@
-namespace Mirukanea;
+namespace Mirukanea.Platform;
 
 /// <summary>
 /// Which addresses the game hands to the system to open: web pages over http or https and mail links, nothing
