@@ -70,6 +70,13 @@ public static class Soak
                 else
                 {
                     var buttons = Tappable();
+                    // A survey log plays out before its OK slides in: a player waits for it (or taps the log,
+                    // which the window handles), so only a screen that stays without a button is stuck.
+                    for (var waited = 0; buttons.Count == 0 && waited < 60; waited++)
+                    {
+                        Wait(0.5f);
+                        buttons = Tappable();
+                    }
                     if (buttons.Count == 0)
                     {
                         breaks.Add($"tap {t}: nothing on the screen can be tapped (mode {mode})");

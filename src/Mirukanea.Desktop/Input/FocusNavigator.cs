@@ -270,7 +270,10 @@ public sealed class FocusNavigator(IScriptHost host, IGameEntry game)
         foreach (var e in among ?? Candidates())
         {
             var d = Vector2.DistanceSquared(Centre(e), at);
-            if (d < bestDistance)
+            // The bottom row keeps the way back on the left and the main action on the right, as far from its
+            // middle: of two buttons as near, the ring takes the one further right.
+            var tie = best != null && MathF.Abs(d - bestDistance) < 1f && Centre(e).X > Centre(best).X;
+            if (d < bestDistance - 1f || tie || best == null)
             {
                 bestDistance = d;
                 best = e;

@@ -51,20 +51,20 @@ public sealed partial class ReadabilityWindowTests(ITestOutputHelper output)
     private static partial Regex StatOfARow();
 
     // The settings a player is likely to have: every text size in the default window, the smallest window, a
-    // 1080 x 1920 one and full screen on a 1920 x 1080 display. The skipped ones name what still fails there.
+    // 1080 x 1920 one and full screen on a 1920 x 1080 display.
     [Theory]
     [InlineData(100, 540, 960)]
     [InlineData(125, 540, 960)]
     [InlineData(150, 540, 960)]
     [InlineData(100, 432, 768)]
     [InlineData(125, 432, 768)]
-    [InlineData(150, 432, 768, Skip = "the 共有 button's label at 150 % stands on the header's gold rule (contrast 4.41)")]
+    [InlineData(150, 432, 768)]
     [InlineData(100, 1080, 1920)]
     [InlineData(125, 1080, 1920)]
-    [InlineData(150, 1080, 1920, Skip = "the 共有 button's label at 150 % stands on the header's gold rule (contrast 4.33)")]
-    [InlineData(100, 1920, 1080, Skip = "the survey log's #cc0000 names reach 4.43 on the parchment at this scale")]
+    [InlineData(150, 1080, 1920)]
+    [InlineData(100, 1920, 1080)]
     [InlineData(125, 1920, 1080)]
-    [InlineData(150, 1920, 1080, Skip = "the 共有 button's label at 150 % stands on the header's gold rule (contrast 3.73)")]
+    [InlineData(150, 1920, 1080)]
     public void Every_label_reads_cleanly(int textSize, int width, int height)
     {
         var setting = new ReadingSetting(textSize, width, height);
