@@ -141,19 +141,7 @@ public static partial class ErrorInjectionRun
             Console.Out.WriteLine("refused: " + e.Message);
             return 3;
         }
-        using (store)
-        {
-            Host.Use(Host.Installed with { Store = store });
-            main.load();
-            if (step != "recover")
-            {
-                SaveFixture.Fill(step == "save" ? 3 : 1);
-                main.save();
-                if (SaveStatus.LastSaveFailed) return 2;
-            }
-        }
-        Console.Out.WriteLine("done");
-        return 0;
+        return SyscallKillRun.StepIn(step, store);
     }
 
     private static (int Code, string Output) Inject(string folder, string step, string call, int n, string error)

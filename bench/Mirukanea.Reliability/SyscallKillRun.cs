@@ -117,7 +117,16 @@ public static partial class SyscallKillRun
     public static int Step(string step, string folder)
     {
         GameState.Reset();
-        using (var store = SqliteStore.Open(folder))
+        return StepIn(step, SqliteStore.Open(folder));
+    }
+
+    /// <summary>
+    /// The step on a store already open (and then closed): the game loaded from it and, but for a recovery, a save
+    /// made; 2 when that save failed and the player was told, 0 and "done" when it went through.
+    /// </summary>
+    public static int StepIn(string step, SqliteStore store)
+    {
+        using (store)
         {
             Host.Use(Host.Installed with { Store = store });
             main.load();

@@ -37,7 +37,7 @@ public sealed class FeedbackPainter(GraphicsDevice device, TextRenderer text, Sc
         AlphaDestinationBlend = Blend.One,
     };
 
-    private readonly Texture2D pixel = MakePixel(device);
+    private readonly Texture2D pixel = WhitePixel.Make(device);
 
     // Three passes over the effects, so all of them together cost three batches and the copies: the light
     // added over what lights up, the copies of the elements drawn again, the ink of texts, rings and words.
@@ -227,13 +227,6 @@ public sealed class FeedbackPainter(GraphicsDevice device, TextRenderer text, Sc
     }
 
     private static Rectangle Round(RectF r) => new((int)MathF.Round(r.Left), (int)MathF.Round(r.Top), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
-
-    private static Texture2D MakePixel(GraphicsDevice device)
-    {
-        var t = new Texture2D(device, 1, 1);
-        t.SetData([Color.White]);
-        return t;
-    }
 
     public void Dispose()
     {

@@ -21,7 +21,7 @@ public sealed class InputOverlay(GraphicsDevice device, TextRenderer text) : IDi
     private static readonly Color TipFill = new(24, 20, 12, 240);
     private static readonly Color TipEdge = new(255, 214, 64);
 
-    private readonly Texture2D pixel = MakePixel(device);
+    private readonly Texture2D pixel = WhitePixel.Make(device);
     private readonly Texture2D ring = RoundedShapes.Ring(device);
     private readonly Texture2D glow = RoundedShapes.Glow(device);
     private readonly Texture2D chip = RoundedShapes.Chip(device);
@@ -97,13 +97,6 @@ public sealed class InputOverlay(GraphicsDevice device, TextRenderer text) : IDi
         batch.Draw(pixel, new Rectangle((int)x, (int)y, (int)w, (int)h), TipFill);
         font.DrawText(batch, tip, new Vector2(MathF.Round(x + pad), MathF.Round(y + pad)), Color.White);
         batch.End();
-    }
-
-    private static Texture2D MakePixel(GraphicsDevice device)
-    {
-        var t = new Texture2D(device, 1, 1);
-        t.SetData([Color.White]);
-        return t;
     }
 
     public void Dispose()
