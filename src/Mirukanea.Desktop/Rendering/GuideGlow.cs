@@ -5,8 +5,9 @@ namespace Mirukanea.Desktop.Rendering;
 
 /// <summary>
 /// The home screen points at what to do next: the button the board's guidance names in brackets ("[団員募集]メニュー
-/// から", "[合成]メニュー") glows soft gold, pulsing a few times and then staying lit, until it is tapped; a board
-/// that names no button on screen lights nothing. A new board text lights its button again.
+/// から", "[合成]メニュー") glows soft gold from the frame the board says so until it is tapped; a player who has
+/// not found it after a few seconds sees it pulse twice, then it rests lit. A board that names no button on screen
+/// lights nothing; a new board text lights its button again.
 /// </summary>
 public sealed partial class GuideGlow
 {
@@ -15,7 +16,16 @@ public sealed partial class GuideGlow
     /// <summary>One pulse, in seconds, and how many before the glow rests (a steady glow costs no frames).</summary>
     public const float Period = 1.6f;
 
-    public const int Pulses = 3;
+    public const int Pulses = 2;
+
+    /// <summary>
+    /// The pulse is drawn this many times a second: a slow soft glow shows no steps at that rate, and an untouched
+    /// home screen asks for a quarter of the frames it would at the full 60.
+    /// </summary>
+    public const int PulseFrames = 15;
+
+    /// <summary>Seconds the glow stays still before it pulses: the nudge is for a player who is looking for it.</summary>
+    public const float PulseAfter = 8f;
 
     private const float Resting = 0.55f;
 
@@ -32,7 +42,10 @@ public sealed partial class GuideGlow
     public bool Changed { get; set; }
 
     /// <summary>How strongly the glow shows now, 0 to 1.</summary>
-    public float Strength => time >= Period * Pulses ? Resting : Resting + ((1f - Resting) * MathF.Pow(MathF.Sin(MathF.PI * time / Period), 2));
+    public float Strength => Pulse is var t && (t <= 0 || t >= Period * Pulses) ? Resting : Resting + ((1f - Resting) * MathF.Pow(MathF.Sin(MathF.PI * t / Period), 2));
+
+    // How far into its pulses the glow is, as drawn: it moves on in steps of 1/PulseFrames s.
+    private float Pulse => MathF.Floor((time - PulseAfter) * PulseFrames) / PulseFrames;
 
     /// <summary>The names in brackets on the board, in order ("まずは[団員募集]メニューから" names 団員募集).</summary>
     public static string[] NamesIn(string? text) =>
@@ -58,9 +71,10 @@ public sealed partial class GuideGlow
             time = 0;
             Changed = true;
         }
-        if (Target == null || time >= Period * Pulses) return;
+        if (Target == null || time >= PulseAfter + (Period * Pulses)) return;
+        var before = Strength;
         time += step;
-        Changed = true;
+        if (Strength != before) Changed = true;
     }
 
     /// <summary>Told of every tap: the lit button, once tapped, goes dark until the board says something else.</summary>

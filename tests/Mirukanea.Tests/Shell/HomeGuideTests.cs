@@ -41,21 +41,26 @@ public sealed class HomeGuideTests : GameTest
     }
 
     [Fact]
-    public void The_glow_pulses_a_few_times_then_rests_lit_costing_no_frames_until_tapped_and_a_new_guidance_lights_again()
+    public void The_glow_is_still_then_pulses_twice_for_a_player_who_waits_then_rests_lit_until_tapped_and_a_new_guidance_lights_again()
     {
         Ui.SetBoard("まずは[団員募集]メニューから\nギルドメンバーを補充しましょう");
+        Frame();
+        Assert.NotNull(glow.Target);
         var strengths = new List<float>();
-        var framesWanted = 0;
-        for (var i = 0; i < 60 * 8; i++)
+        var framesWanted = new List<int>();
+        for (var i = 0; i < 60 * 12; i++)
         {
             glow.Changed = false;
             Frame();
             strengths.Add(glow.Strength);
-            if (glow.Changed) framesWanted++;
+            if (glow.Changed) framesWanted.Add(i);
         }
-        Assert.InRange(framesWanted, (int)(GuideGlow.Period * GuideGlow.Pulses * 60) - 2, (int)(GuideGlow.Period * GuideGlow.Pulses * 60) + 2);
+        // Lit and still at first (no frames), then the pulses at their own few frames a second, then still again.
+        Assert.True(framesWanted[0] >= (GuideGlow.PulseAfter * 60) - 2, $"the glow moved at frame {framesWanted[0]}");
+        var pulseFrames = (int)(GuideGlow.Period * GuideGlow.Pulses * GuideGlow.PulseFrames);
+        Assert.InRange(framesWanted.Count, pulseFrames - 2, pulseFrames + 2);
         Assert.True(strengths.Max() - strengths.Min() > 0.3f, "the glow pulses");
-        Assert.Equal(strengths[^1], strengths[^60]);
+        Assert.Equal(strengths[0], strengths[^1]);
         var lit = glow.Target!;
 
         glow.Tapped(lit);
