@@ -64,7 +64,7 @@ public static partial class main
         enemy_def = AreaTable.Stat(textWords_Quest_list[n, 4]);
         enemy_teck = textWords_Quest_list[n, 5];
 
-        Ui.Show(Poses.SurveyLog);
+        Ui.Show(Screens.Of(Screens.SurveyLog).Pose);
         party_menber_reload();
         Ui.SetText("BTN_Quest/Button07/Text", "戻る");
         Ui.SetText("BTN_Schedule/Button09/Text", "OK");

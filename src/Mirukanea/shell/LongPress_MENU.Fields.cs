@@ -46,7 +46,7 @@ public static partial class LongPress_MENU
     }
 
     /// <summary>Returns home and writes the whole state: the common end of every screen.</summary>
-    private static void HomeAndSave()
+    internal static void HomeAndSave()
     {
         default_MENU();
         main.save();

@@ -7,11 +7,10 @@ public static partial class LongPress_MENU
 {
     private static void GuildInfo_Open()
     {
-        main.Shinkou_F = Screens.GuildInfo;
+        var screen = Enter(Screens.GuildInfo);
         Ui.Hint("右下のシェアボタンから各種SNSへスクリーンショットを共有できます\n\nやり込んだ記録やカッコいいギルド名などなんでも良いのでどんどんアップして楽しんでください");
-        Board("ギルド情報");
         Ui.Backdrop(800);
-        Ui.Show(Poses.GuildInfo);
+        Ui.Show(screen.Pose);
         Button07("戻る");
         GuildInfo_Lines();
         MapChange();

@@ -41,7 +41,7 @@ public static partial class LongPress_MENU
         if (main.Shinkou_F == Screens.Home)
         {
             if (main.TUTORIAL_F == 3) main.TUTORIAL_F = 4;
-            main.Shinkou_F = Screens.Strengthening;
+            Enter(Screens.Strengthening);
             Board(main.total_staff_no != 0
                 ? "誰の装備を強化しますか？"
                 : "ギルドメンバーがいません\n団員募集メニューからメンバーを補充しましょう");
@@ -57,7 +57,7 @@ public static partial class LongPress_MENU
     {
         if (main.Shinkou_F == Screens.Home)
         {
-            main.Shinkou_F = Screens.Selling;
+            var screen = Enter(Screens.Selling);
             if (varvar.item_count != 0)
             {
                 Board("売却する素材を選んでください\n全ての素材を売却する事もできます");
@@ -70,7 +70,7 @@ public static partial class LongPress_MENU
             }
             Button_MENU.item_select();
             Ui.Backdrop(-1000);
-            Ui.Show(Poses.Selling);
+            Ui.Show(screen.Pose);
             Buttontxt_change_03();
             Button07("戻る");
         }
@@ -91,8 +91,7 @@ public static partial class LongPress_MENU
         {
             if (main.TUTORIAL_F == 1) main.TUTORIAL_F = 2;
             Ui.Hint("[鍛冶]　鍛冶師専用ステータス\n合成の大成功率に影響があります\n\n[育成]　訓練長専用ステータス\n個人特訓や新規雇用冒険者のステータスに影響します\n\n[商売]　商人専用ステータス\n毎月のギルド売上に影響があります");
-            main.Shinkou_F = Screens.Training;
-            Board("個人訓練");
+            Enter(Screens.Training);
             Ui.Backdrop(2800);
             Ui.SlideY("BTN_Go", Ui.OffBottom);
             MenberList_01();
@@ -109,13 +108,13 @@ public static partial class LongPress_MENU
                 Board("これ以上ギルドメンバーを増やせません");
                 return;
             }
-            main.Shinkou_F = Screens.Recruitment;
+            var screen = Enter(Screens.Recruitment);
             main.EmploymentMoney();
             Board(main.total_staff_no != 0
                 ? Ui.Decimal(main.Employment_Money) + "Ｇ支払ってギルドメンバーを募集しますか？"
                 : "ギルドメンバーを募集しますか？\n最初の１人は無料で募集できます");
             Ui.Backdrop(4000);
-            Ui.Show(Poses.Recruitment);
+            Ui.Show(screen.Pose);
             Buttontxt_change_05();
         }
         else if (main.Shinkou_F == Screens.Training)
@@ -128,14 +127,14 @@ public static partial class LongPress_MENU
     {
         if (main.Shinkou_F == Screens.Home)
         {
-            main.Shinkou_F = Screens.Appointment;
+            var screen = Enter(Screens.Appointment);
             Ui.Hint("パーティメンバー３人、鍛冶師、訓練長、商人の計６人を配置できます\n鍛冶師、訓練長、商人はそれぞれ「鍛冶」「育成」「商売」のステータスのみ影響を与えます");
             if (main.total_staff_no == 0) Board("ギルドメンバーがいません\n「団員募集」を行ってください");
             else if (main.party_01 != 0 || main.party_02 != 0 || main.party_03 != 0) Board("現在のパーティーです\n配置を変更したいメンバーをタップしてください");
             else Board("配置を変更したい役割をタップしてください");
             Ui.Backdrop(-1000);
             Ui.ScaleY("LeadersList", 1, 0.5f);
-            Ui.Show(Poses.Appointment);
+            Ui.Show(screen.Pose);
             main.party_menber_reload();
             main.partySwap();
             Button07("戻る");
@@ -158,14 +157,24 @@ public static partial class LongPress_MENU
         Button_MENU.levelup();
     }
 
-    /// <summary>The return button.</summary>
-    private static void Button17()
+    /// <summary>The return button: the open screen's way back.</summary>
+    private static void Button17() => Screens.Of(main.Shinkou_F).Back();
+
+    /// <summary>
+    /// Sets the screen's mode and writes its board text where that never changes; the opening shows the screen's
+    /// pose itself, at the point where its other slides leave it to.
+    /// </summary>
+    private static Screen Enter(int mode)
     {
-        if (main.Shinkou_F != Screens.Recruitment)
-        {
-            HomeAndSave();
-            return;
-        }
+        var screen = Screens.Of(mode);
+        main.Shinkou_F = screen.Mode;
+        if (screen.Board != null) Board(screen.Board);
+        return screen;
+    }
+
+    /// <summary>Recruitment's way back: the settings over it close first, and a paid candidate is asked about once.</summary>
+    internal static void LeaveRecruitment()
+    {
         if (SettingsOpen())
         {
             CloseSettingsOverRecruitment();
@@ -301,9 +310,7 @@ public static partial class LongPress_MENU
     private static void Button20()
     {
         if (main.Shinkou_F != Screens.Home || varvar.party_01.hp < 4) return;
-        main.Shinkou_F = Screens.AreaBoard;
-        Board("調査エリアを選択してください");
-        Ui.Show(Poses.AreaBoard);
+        Ui.Show(Enter(Screens.AreaBoard).Pose);
         Buttontxt_change_08();
         main.order();
     }

@@ -46,7 +46,7 @@ public static partial class LongPress_MENU
     {
         Ui.Backdrop(0);
         Host.Tweens.MoveLocal(Ui.Find("Main_Board"), 0, 320, main.UI_Scroll_Speed_A, Ease.InSine);
-        Ui.Show(Poses.HomeButtons);
+        Ui.Show(Screens.Of(Screens.Home).Pose);
         Button07("戻る");
         Button08("");
         Button09("");
