@@ -83,7 +83,7 @@ public sealed class ReleaseTests(PublishedLinuxBuild release) : IClassFixture<Pu
 
     // The free first member joins and leads the party (every press plays an effect, so the audio device is probed),
     // every return home saves; then the saved guild opens again, read back from the store.
-    private const string SavedGuildScript = """
+    internal const string SavedGuildScript = """
         wait 0.1
         expect UI/Money/Text 650 Ｇ
         press LongPress_MENU 11

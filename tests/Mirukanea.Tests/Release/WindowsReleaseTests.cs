@@ -15,15 +15,6 @@ public sealed class WindowsReleaseTests(PublishedWindowsBuild release) : IClassF
     private static string RecruitScript(string screenshot) =>
         WindowScripts.Text("recruit-and-appoint") + $"\nscreenshot {screenshot}\nwait 2\nquit\n";
 
-    private const string SavedGuildScript = """
-        wait 0.1
-        expect UI/Money/Text 650 Ｇ
-        press LongPress_MENU 11
-        wait 0.5
-        expect GuildInfo/Text_02 1 人
-        quit
-        """;
-
     [WineFact]
     public void The_windows_archive_plays_closes_its_store_and_leaves_a_save_the_linux_build_opens()
     {
@@ -53,7 +44,7 @@ public sealed class WindowsReleaseTests(PublishedWindowsBuild release) : IClassF
         AssertSamePixels(linuxShot, windowsShot);
 
         // The guild saved under Windows opens on Linux.
-        var (reopened, reopenedOutput) = linux.Run(GameProcess.BuildFolder, "--data-dir", data, "--script", linux.WriteScript(SavedGuildScript));
+        var (reopened, reopenedOutput) = linux.Run(GameProcess.BuildFolder, "--data-dir", data, "--script", linux.WriteScript(ReleaseTests.SavedGuildScript));
         Assert.True(reopened == 0, reopenedOutput);
     }
 
