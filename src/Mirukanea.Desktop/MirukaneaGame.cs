@@ -88,7 +88,7 @@ public sealed class MirukaneaGame : Game
         // While the survey log plays out, the keys that tap (Enter, Space, pad A) show the rest of it first.
         router.Ahead = c => c == Control.Activate && playback.Playing && editing.Focused == null && playback.Skip();
         canTapNow = e => scripted.CanTap(e, out _, out _);
-        surface = new WindowSurface(Window, graphics, services.DataFolder, scripted: script != null);
+        surface = new WindowSurface(Window, graphics, services.DataFolder, scripted: script != null || probe.UsualWindowSize);
         Window.Title = "ミルカネア";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;

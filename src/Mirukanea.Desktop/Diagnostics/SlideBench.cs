@@ -29,6 +29,8 @@ public sealed class SlideBench : IFrameProbe
     private TimeSpan jitBefore;
     private long preparedBefore;
 
+    public bool UsualWindowSize => true;
+
     public bool DrawsEveryFrame => false;
 
     public bool Done => false;
