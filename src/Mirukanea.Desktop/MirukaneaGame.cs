@@ -169,7 +169,7 @@ public sealed class MirukaneaGame : Game
     // sleep there would only hold back the home screen.
     private void Pace()
     {
-        if ((script != null && !scripted.PlayerHasWindow) || firstFrame) return;
+        if ((script != null && !scripted.PlayerHasWindow && !probe.PacedLikePlay) || firstFrame) return;
         var now = pace.Elapsed.TotalMilliseconds;
         nextFrameMs += 1000.0 / 60.0;
         if (nextFrameMs < now - 50) nextFrameMs = now;

@@ -18,6 +18,12 @@ public interface IFrameProbe : IDisposable
     /// </summary>
     bool UsualWindowSize => false;
 
+    /// <summary>
+    /// A scripted run keeps to 60 frames a second, as play does, instead of running as fast as it can: each frame is
+    /// then timed as a player meets it, not behind the software renderer still finishing the frame issued just before.
+    /// </summary>
+    bool PacedLikePlay => false;
+
     /// <summary>The measurement is over: the window closes after this frame.</summary>
     bool Done { get; }
 
