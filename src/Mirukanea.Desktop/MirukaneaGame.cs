@@ -59,11 +59,13 @@ public sealed class MirukaneaGame : Game
     private bool firstFrame = true;
 
     private readonly StartupWork starting;
+    private readonly Func<AtlasTable> placement;
     private readonly IGameEntry game;
 
-    public MirukaneaGame(IGameEntry game, string assets, DesktopServices services, ScriptRunner? script, StartupWork starting, IFrameProbe probe)
+    public MirukaneaGame(IGameEntry game, string assets, DesktopServices services, ScriptRunner? script, StartupWork starting, Func<AtlasTable> placement, IFrameProbe probe)
     {
         this.game = game;
+        this.placement = placement;
         this.probe = probe;
         this.starting = starting;
         this.assets = assets;
@@ -149,6 +151,7 @@ public sealed class MirukaneaGame : Game
         WindowTitle.SetUtf8(Window.Handle, Window.Title);
         // The scene and the started game are needed from here on; a broken asset surfaces here.
         starting.HandOver();
+        atlas.Follow(placement());
         surface.LoadDisplay();
         TextSizeButton.Register(game, NextTextSize);
         ApplyTextSize();
