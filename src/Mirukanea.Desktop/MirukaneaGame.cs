@@ -293,7 +293,7 @@ public sealed class MirukaneaGame : Game
         while (services.TryTakeScreenshot(out var path)) services.ScreenshotWritten(path, screenshots!.Write(path));
         // A panel that has just started to slide in is made ready before its first frame.
         renderer!.Preparation.Watch(Host.Tweens);
-        renderer.Preparation.Run(renderer, batch!, fit);
+        renderer.Preparation.Run(renderer, atlas!, batch!, fit);
         if (!probe.BeforeDraw()) renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
         feedbackPainter!.Draw(batch!, view, fit, feedback);
         // The frame after the last effect ends is drawn too, to take it off the screen.

@@ -152,6 +152,23 @@ public sealed class Atlas : IDisposable
         }
     }
 
+    /// <summary>
+    /// Gets the named pictures ready to be uploaded by the next frame that shows them: those not on their page
+    /// now are decoded on worker threads, the largest first, while this thread makes the pages they go on. A
+    /// screen about to slide in is made ready so, and its pause is about as long as its largest picture takes.
+    /// </summary>
+    public void Ready(IEnumerable<string> names)
+    {
+        var todo = NotUploaded(names).Distinct(StringComparer.Ordinal)
+            .OrderByDescending(n => (long)table!.Find(n)!.Rect.Width * table.Find(n)!.Rect.Height).ToList();
+        if (todo.Count == 0) return;
+        PictureDecoder.Prefetch(picturesFolder, todo, ReadyThreads);
+        foreach (var name in todo) Made(pages[table!.Find(name)!.Page]);
+    }
+
+    // Decoders for a screen's pictures in its pause: a screen has one large picture (its panel) and a few small.
+    private const int ReadyThreads = 3;
+
     /// <summary>Notes that a picture is in view this frame, though it may be copied from the still layer rather than drawn.</summary>
     public void InView(string name)
     {
