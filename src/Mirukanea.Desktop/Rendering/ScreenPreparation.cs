@@ -48,7 +48,8 @@ public sealed class ScreenPreparation
             view.BuildAt(e, x, y, sx, sy);
             foreach (var n in view.Nodes)
             {
-                if (n.Visible && n.Element.Image?.Picture is { Length: > 0 } picture) pictures.Add(picture);
+                // What Prepare draws: a picture decoded here and not drawn would stay decoded until first shown.
+                if (n.Visible && n.Element.Input == null && n.Element.Image?.Picture is { Length: > 0 } picture) pictures.Add(picture);
             }
         }
         atlas.Ready(pictures);
