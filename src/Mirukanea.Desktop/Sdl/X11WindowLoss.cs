@@ -33,10 +33,19 @@ public static unsafe class X11WindowLoss
         if (!OperatingSystem.IsLinux() || sdlWindow == 0 || window != 0) return;
         var driver = SdlLibrary.Symbol("SDL_GetCurrentVideoDriver");
         if (driver == 0 || Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint>)driver)()) != "x11") return;
-        var id = XWindowOf(sdlWindow);
+        var (display, id) = XWindowOf(sdlWindow);
         if (id == 0 || !NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var set)) return;
         window = id;
         previous = ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, XErrorEvent*, int>, nint>)set)(&OnError);
+        // The handler alone is not enough while the software renderer draws the window: see X11PresentGuard.
+        X11PresentGuard.Watch(display, id, x11);
+    }
+
+    /// <summary>The window was found gone without an X error reaching the handler (the present's own look).</summary>
+    internal static void MarkLost(string why)
+    {
+        if (!lost) Refusal ??= why;
+        lost = true;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -51,19 +60,19 @@ public static unsafe class X11WindowLoss
         return previous == 0 ? 0 : ((delegate* unmanaged[Cdecl]<nint, XErrorEvent*, int>)previous)(display, error);
     }
 
-    // The X window under the SDL window (SDL_GetWindowWMInfo: the version asked for, then the subsystem, then
-    // the X11 part of the union: the display, the window).
-    private static nuint XWindowOf(nint sdlWindow)
+    // The X display and window under the SDL window (SDL_GetWindowWMInfo: the version asked for, then the
+    // subsystem, then the X11 part of the union: the display, the window).
+    private static (nint Display, nuint Window) XWindowOf(nint sdlWindow)
     {
         var info = SdlLibrary.Symbol("SDL_GetWindowWMInfo");
         var version = SdlLibrary.Symbol("SDL_GetVersion");
-        if (info == 0 || version == 0) return 0;
+        if (info == 0 || version == 0) return (0, 0);
         var buffer = stackalloc byte[256];
         new Span<byte>(buffer, 256).Clear();
         ((delegate* unmanaged[Cdecl]<byte*, void>)version)(buffer);
         const int X11Subsystem = 2;
-        if (((delegate* unmanaged[Cdecl]<nint, byte*, int>)info)(sdlWindow, buffer) == 0 || *(int*)(buffer + 4) != X11Subsystem) return 0;
-        return *(nuint*)(buffer + 16);
+        if (((delegate* unmanaged[Cdecl]<nint, byte*, int>)info)(sdlWindow, buffer) == 0 || *(int*)(buffer + 4) != X11Subsystem) return (0, 0);
+        return (*(nint*)(buffer + 8), *(nuint*)(buffer + 16));
     }
 
     /// <summary>Xlib's XErrorEvent (64-bit layout).</summary>
