@@ -56,9 +56,13 @@ public sealed class XSessionTests
     }
 
     // A window destroyed outright by a window manager or a panel closes the game as a close does: the new game is
-    // saved and the window's placement kept, where the X error it met used to end the process at once.
-    [XFact]
-    public void A_window_destroyed_by_another_program_saves_and_keeps_its_placement()
+    // saved and the window's placement kept, where the X error it met used to end the process at once. Minimised
+    // first, the window is already unmapped when it is destroyed: no unmapping comes with the destroy, and the game
+    // learns of it from the window's DestroyNotify or the next X error about it, whichever comes first.
+    [XTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_destroyed_by_another_program_saves_and_keeps_its_placement(bool minimisedFirst)
     {
         using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
@@ -66,6 +70,11 @@ public sealed class XSessionTests
         {
             game.WaitForWindow();
             var area = game.Settled();
+            if (minimisedFirst)
+            {
+                desktop.Tool("xdotool", "windowminimize", "--sync", game.Window);
+                Thread.Sleep(300);
+            }
             desktop.Tool("xdotool", "windowclose", game.Window);
 
             Assert.True(game.WaitForExit(30) == 0, game.Output);
