@@ -13,9 +13,9 @@ namespace Mirukanea.Desktop.Sdl;
 /// looked up, the frame presented only if it is still there, and the driver's look at its size is drawn out at
 /// once with a one-pixel read of the back buffer, before the grab ends. Until the next present nothing in the
 /// driver asks about the window, so a window destroyed at any moment is met by the look under the next grab, and
-/// the game closes (<see cref="X11WindowLoss"/>) without presenting again. Other drivers are left alone: they
-/// check the server's answers themselves, and their present can wait for the display's refresh, which must not
-/// hold every other program on the desktop.
+/// the game closes (<see cref="X11WindowLoss"/>) without presenting again. Other drivers are left alone: their
+/// present can wait for the display's refresh, which must not hold every other program on the desktop, and they
+/// ask about the window through requests of their own whose failures they see.
 /// </summary>
 public static unsafe class X11PresentGuard
 {
