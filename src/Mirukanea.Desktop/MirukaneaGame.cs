@@ -315,7 +315,16 @@ public sealed class MirukaneaGame : Game
     protected override void EndDraw()
     {
         probe.FrameDrawn(GraphicsDevice.Metrics.DrawCount);
-        base.EndDraw();
+        // A window destroyed under the game is never presented into: the next Update closes the game instead.
+        var present = X11PresentGuard.Begin();
+        try
+        {
+            if (present) base.EndDraw();
+        }
+        finally
+        {
+            X11PresentGuard.End();
+        }
         throttle?.AfterPresent();
         if (probe.Done) Quit();
     }
