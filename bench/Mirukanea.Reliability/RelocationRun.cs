@@ -19,9 +19,9 @@ namespace Mirukanea.Reliability;
 /// leaves the same: the game had not yet found out).</item>
 /// </list>
 /// And the start must be able to save again. The file the player's game was in, where it went with its folder,
-/// is never touched.
+/// is never touched. <see cref="Inject"/> does the same with an I/O error at each call in place of the kill.
 /// </summary>
-public static partial class RelocationKillRun
+public static partial class RelocationRun
 {
     /// <summary>The changes made under the running game.</summary>
     public static readonly string[] Changes = ["replaced", "replaced-with-log", "file-deleted", "folder-renamed", "folder-deleted"];
@@ -57,6 +57,80 @@ public static partial class RelocationKillRun
     /// <summary>Sweeps one change: a kill at each call after it that changes the disk, or (<paramref name="everyCall"/>) at each call at all.</summary>
     public static Report Run(string change, string folder, bool everyCall = false, int parallel = 4)
     {
+        var setup = Set(change, folder);
+        var points = Points(change, setup.Count, call => everyCall || SyscallKillRun.Changing.Contains(call));
+        var results = Runs(setup, points.Count, parallel, (i, run) =>
+            (["-e", "trace=" + points[i].Call, "-e", $"inject={points[i].Call}:signal=SIGKILL:when={points[i].N.ToString(CultureInfo.InvariantCulture)}"]));
+
+        var failures = new List<string>();
+        int killed = 0, atName = 0, foreignTold = 0, unchanged = 0;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var what = $"{change}, killed at {points[i].Call} #{points[i].N}";
+            if (results[i].Code == 137) killed++;
+            else if (!results[i].Output.Contains("done", StringComparison.Ordinal)) failures.Add($"{what}: the save failed on its own: {results[i].Output}");
+            var (outcome, problem) = JudgeAndRemove(setup, i);
+            switch (outcome)
+            {
+                case Outcome.AtName: atName++; break;
+                case Outcome.ForeignTold: foreignTold++; break;
+                case Outcome.AsChanged: unchanged++; break;
+                default: failures.Add($"{what}: {problem}"); break;
+            }
+        }
+        Directory.Delete(folder, recursive: true);
+        return new Report(change, points.Count, killed, atName, foreignTold, unchanged, failures);
+    }
+
+    public sealed record InjectionReport(string Change, int Injected, int Absorbed, int ToldFailure, int Crashes, int Kept, List<string> Failures)
+    {
+        public override string ToString() =>
+            $"{Change}: errors injected {Injected}, absorbed {Absorbed}, save failure told {ToldFailure}, crashes {Crashes}, " +
+            $"the game or what was put at the name (told) at the next start {Kept}, failures {Failures.Count}";
+    }
+
+    /// <summary>
+    /// Sweeps one change with an I/O error in place of the kill: each errno of <see cref="ErrorInjectionRun"/>'s
+    /// lists (the short one, or <paramref name="every"/> one) at each call of the save after the change. The game
+    /// runs on or tells the failed save, then closes; the next start is judged as after a kill.
+    /// </summary>
+    public static InjectionReport Inject(string change, string folder, bool every = false, int parallel = 4)
+    {
+        var errors = every ? ErrorInjectionRun.Errors : ErrorInjectionRun.ShortErrors;
+        var setup = Set(change, folder);
+        var points = Points(change, setup.Count, errors.ContainsKey).SelectMany(p => errors[p.Call].Select(e => (p.Call, p.N, Error: e))).ToList();
+        var results = Runs(setup, points.Count, parallel, (i, run) =>
+            (["-e", "trace=" + points[i].Call, "-e", $"inject={points[i].Call}:error={points[i].Error}:when={points[i].N.ToString(CultureInfo.InvariantCulture)}"]));
+
+        var failures = new List<string>();
+        int absorbed = 0, toldFailure = 0, crashes = 0, kept = 0;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var what = $"{change}, {points[i].Error} at {points[i].Call} #{points[i].N}";
+            var (code, output) = results[i];
+            switch (code)
+            {
+                case 0 when output.Contains("done", StringComparison.Ordinal): absorbed++; break;
+                case 2: toldFailure++; break;
+                default:
+                    crashes++;
+                    failures.Add($"{what}: the process ended with code {code}: {string.Join(" | ", output.Split('\n').Where(l => l.Length > 0).Take(3))}");
+                    break;
+            }
+            var (outcome, problem) = JudgeAndRemove(setup, i);
+            if (outcome == Outcome.Failed) failures.Add($"{what}: {problem}");
+            else kept++;
+        }
+        Directory.Delete(folder, recursive: true);
+        return new InjectionReport(change, points.Count, absorbed, toldFailure, crashes, kept, failures);
+    }
+
+    // A sweep's folder: the fixture, what the other guild's files load as, the files as the change leaves them,
+    // and a folder to count the calls in.
+    private sealed record Setup(string Change, string Folder, string Fixture, Dictionary<string, object> ForeignLoaded, Dictionary<string, byte[]?> AsChanged, string Count);
+
+    private static Setup Set(string change, string folder)
+    {
         if (!Changes.Contains(change)) throw new ArgumentException("unknown change " + change, nameof(change));
         var fixture = Path.Combine(folder, "fixture");
         Prepare(fixture);
@@ -67,41 +141,33 @@ public static partial class RelocationKillRun
         SyscallKillRun.Copy(fixture, before, recursive: true);
         var (_, output) = Child(["-f", "-qq", "-o", "/dev/null"], change, before, stopAfterChange: true);
         if (!Directory.Exists(Path.Combine(before, "other"))) throw new InvalidOperationException("the change did not run: " + output);
-        var asChanged = Tree(before);
 
         var count = Path.Combine(folder, "count");
         SyscallKillRun.Copy(fixture, count, recursive: true);
-        var points = Points(change, count, everyCall);
+        return new Setup(change, folder, fixture, foreignLoaded, Tree(before), count);
+    }
 
-        var results = new (bool Killed, string Output)[points.Count];
-        Parallel.For(0, points.Count, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
+    private static string RunFolder(Setup setup, int i) => Path.Combine(setup.Folder, "run-" + i.ToString(CultureInfo.InvariantCulture));
+
+    // The children, several at a time, each in a folder of its own; judged one at a time after, the game's state being one.
+    private static (int Code, string Output)[] Runs(Setup setup, int count, int parallel, Func<int, string, string[]> fault)
+    {
+        var results = new (int, string)[count];
+        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
         {
-            var run = Path.Combine(folder, "run-" + i.ToString(CultureInfo.InvariantCulture));
-            SyscallKillRun.Copy(fixture, run, recursive: true);
-            var n = points[i].N.ToString(CultureInfo.InvariantCulture);
-            results[i] = Child(["-f", "-qq", "-o", "/dev/null", "-e", "trace=" + points[i].Call, "-e", $"inject={points[i].Call}:signal=SIGKILL:when={n}", .. PathArgs(run)], change, run, stopAfterChange: false);
+            var run = RunFolder(setup, i);
+            SyscallKillRun.Copy(setup.Fixture, run, recursive: true);
+            results[i] = Child(["-f", "-qq", "-o", "/dev/null", .. fault(i, run), .. PathArgs(run)], setup.Change, run, stopAfterChange: false);
         });
+        return results;
+    }
 
-        var failures = new List<string>();
-        int killed = 0, atName = 0, foreignTold = 0, unchanged = 0;
-        for (var i = 0; i < points.Count; i++)
-        {
-            var run = Path.Combine(folder, "run-" + i.ToString(CultureInfo.InvariantCulture));
-            var what = $"{change}, killed at {points[i].Call} #{points[i].N}";
-            if (results[i].Killed) killed++;
-            else if (!results[i].Output.Contains("done", StringComparison.Ordinal)) failures.Add($"{what}: the save failed on its own: {results[i].Output}");
-            var (outcome, problem) = Judge(change, run, asChanged, foreignLoaded);
-            switch (outcome)
-            {
-                case Outcome.AtName: atName++; break;
-                case Outcome.ForeignTold: foreignTold++; break;
-                case Outcome.AsChanged: unchanged++; break;
-                default: failures.Add($"{what}: {problem}"); break;
-            }
-            if (outcome != Outcome.Failed || Environment.GetEnvironmentVariable("KEEP") == null) Directory.Delete(run, recursive: true);
-        }
-        if (failures.Count == 0 || Environment.GetEnvironmentVariable("KEEP") == null) Directory.Delete(folder, recursive: true);
-        return new Report(change, points.Count, killed, atName, foreignTold, unchanged, failures);
+    private static (Outcome, string?) JudgeAndRemove(Setup setup, int i)
+    {
+        var run = RunFolder(setup, i);
+        var result = Judge(setup.Change, run, setup.AsChanged, setup.ForeignLoaded);
+        Directory.Delete(run, recursive: true);
+        return result;
     }
 
     private enum Outcome { AtName, ForeignTold, AsChanged, Failed }
@@ -230,7 +296,7 @@ public static partial class RelocationKillRun
                 if (cp.ExitCode != 0) throw new InvalidOperationException("cp failed");
             }
         }
-        if (Environment.GetEnvironmentVariable("KEEP") == null) Directory.Delete(build, recursive: true);
+        Directory.Delete(build, recursive: true);
     }
 
     // The game the other guild's files load as (from a copy: opening replays the log into it): save 41 from the
@@ -244,13 +310,13 @@ public static partial class RelocationKillRun
         {
             var loaded = SaveFixture.Snapshot();
             var expected = change == "replaced-with-log" ? OtherSave : OtherSave - 1;
-            if (SaveFixture.FirstDifference(SaveFixture.Expected(expected), loaded) != null) throw new InvalidOperationException($"the other guild's files did not load as its save {expected}: {store.Generation} {store.Recovery} {SaveFixture.FirstDifference(SaveFixture.Expected(expected), loaded)}");
+            if (SaveFixture.FirstDifference(SaveFixture.Expected(expected), loaded) != null) throw new InvalidOperationException($"the other guild's files did not load as its save {expected} ({store.Recovery}; {SaveFixture.FirstDifference(SaveFixture.Expected(expected), loaded)} differs)");
             return loaded;
         }
     }
 
-    /// <summary>The kill points: each call (of those that change the disk, unless every call) after the change was made.</summary>
-    private static List<(string Call, int N)> Points(string change, string count, bool everyCall)
+    /// <summary>The fault points: each call of the kinds wanted after the change was made, as the n-th call of its kind.</summary>
+    private static List<(string Call, int N)> Points(string change, string count, Func<string, bool> wanted)
     {
         var log = Path.Combine(Path.GetDirectoryName(count)!, "count.log");
         var (_, output) = Child(["-f", "-qq", "-o", log, .. PathArgs(count)], change, count, stopAfterChange: false);
@@ -269,7 +335,7 @@ public static partial class RelocationKillRun
                 after = true;
                 continue;
             }
-            if (after && (everyCall || SyscallKillRun.Changing.Contains(call))) points.Add((call, n));
+            if (after && wanted(call)) points.Add((call, n));
         }
         if (points.Count == 0) throw new InvalidOperationException("strace saw no call of the save after the change: " + output);
         return points;
@@ -277,7 +343,7 @@ public static partial class RelocationKillRun
 
     private static IEnumerable<string> PathArgs(string run) => Watched(run).SelectMany(p => (string[])["-P", p]);
 
-    private static (bool Killed, string Output) Child(IEnumerable<string> straceArgs, string change, string run, bool stopAfterChange)
+    private static (int Code, string Output) Child(IEnumerable<string> straceArgs, string change, string run, bool stopAfterChange)
     {
         var info = new ProcessStartInfo("strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in straceArgs) info.ArgumentList.Add(a);
@@ -286,7 +352,8 @@ public static partial class RelocationKillRun
         var error = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        return (p.ExitCode == 137, output + error.Result);
+        // strace ends as its tracee did: a tracee killed by SIGKILL makes it exit 128 + 9.
+        return (p.ExitCode, output + error.Result);
     }
 
     /// <summary>
