@@ -212,7 +212,14 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         if (pending.Count == 0) return;
         // Another file at the name, or none (the folder renamed or removed): this store's file is no longer the
         // one a start would open, and a save into it would be lost.
-        if (!relocating && !closed && TakenAway()) relocating = true;
+        try
+        {
+            if (!relocating && !closed && TakenAway()) relocating = true;
+        }
+        catch (IOException e)
+        {
+            throw new IOException($"The game could not be saved to {FilePath}, whose name could not be looked at: {e.Message}", e);
+        }
         if (closed && !relocating)
         {
             // A replacement of the file failed and left it closed: the file opens now, or this save fails too.
@@ -274,19 +281,15 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         NoteOwnSides();
     }
 
-    /// <summary>Whether the name no longer leads to the file this store has open.</summary>
+    /// <summary>
+    /// Whether the name no longer leads to the file this store has open. Throws <see cref="IOException"/> when the
+    /// name cannot be looked at: a save then fails, told, rather than go into a file that may be nobody's (with
+    /// its folder renamed, a save into it shows at no start); the next save point looks again.
+    /// </summary>
     private bool TakenAway()
     {
-        try
-        {
-            var own = SafeFile.IdOf(fileLock.SafeFileHandle);
-            return own != null && SafeFile.IdAt(FilePath) != own;
-        }
-        catch (IOException)
-        {
-            // The name cannot be looked at: the save goes on as before and fails by itself if the disk does.
-            return false;
-        }
+        var own = SafeFile.IdOf(fileLock.SafeFileHandle);
+        return own != null && SafeFile.IdAt(FilePath) != own;
     }
 
     // Remembers the logs beside the store file while the name leads to it.

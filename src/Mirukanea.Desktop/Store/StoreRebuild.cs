@@ -153,7 +153,14 @@ internal static class StoreRebuild
         }
         finally
         {
-            foreach (var suffix in StoreFile.SideSuffixes.Except(sideFound)) Remove(ready + suffix);
+            try
+            {
+                foreach (var suffix in StoreFile.SideSuffixes.Except(sideFound)) Remove(ready + suffix);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An empty log left under the ready file's name stands beside no store file once it is renamed.
+            }
         }
     }
 
