@@ -97,12 +97,16 @@ public static class DesktopApp
             var entry = GameEntry.Create();
             // The scene loads and the game starts while the window and its graphics device are being made;
             // the window takes the game over from this work before its first frame (StartupWork.HandOver).
+            AtlasTable? placement = null;
             var starting = StartupWork.Begin(() =>
             {
                 var scene = SceneFolder.Load(Path.Combine(assets, "scene"));
-                // Decoding the scene's pictures is most of the first frame's work; it runs beside the rest.
-                PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), PrefetchOrder.Of(scene));
-                Atlas.CheckPictures(assets);
+                // The placement of every picture in the atlas (a broken table stops here).
+                var placed = AtlasTable.Load(assets);
+                placement = placed;
+                // Decoding the home screen's pictures is most of the first frame's work; it runs beside the rest.
+                PictureDecoder.Prefetch(Path.Combine(assets, "pictures"), PrefetchOrder.Of(scene, placed));
+                Atlas.CheckPictures(assets, placed);
                 store = SqliteStore.Open(dataFolder);
                 // A save that had to move to a new file (its old one damaged) is told like a recovery at start.
                 store.Tell = entry.TellAboutSave;
@@ -126,7 +130,7 @@ public static class DesktopApp
             });
             try
             {
-                game = new MirukaneaGame(entry, assets, services, script, starting, probe);
+                game = new MirukaneaGame(entry, assets, services, script, starting, () => placement!, probe);
                 // The runtime answers SIGTERM, SIGINT and SIGHUP by ending the process at once; the game closes instead,
                 // as the close button does, so the end of a session keeps what was played.
                 var window = game;

@@ -59,11 +59,13 @@ public sealed class MirukaneaGame : Game
     private bool firstFrame = true;
 
     private readonly StartupWork starting;
+    private readonly Func<AtlasTable> placement;
     private readonly IGameEntry game;
 
-    public MirukaneaGame(IGameEntry game, string assets, DesktopServices services, ScriptRunner? script, StartupWork starting, IFrameProbe probe)
+    public MirukaneaGame(IGameEntry game, string assets, DesktopServices services, ScriptRunner? script, StartupWork starting, Func<AtlasTable> placement, IFrameProbe probe)
     {
         this.game = game;
+        this.placement = placement;
         this.probe = probe;
         this.starting = starting;
         this.assets = assets;
@@ -88,7 +90,7 @@ public sealed class MirukaneaGame : Game
         // While the survey log plays out, the keys that tap (Enter, Space, pad A) show the rest of it first.
         router.Ahead = c => c == Control.Activate && playback.Playing && editing.Focused == null && playback.Skip();
         canTapNow = e => scripted.CanTap(e, out _, out _);
-        surface = new WindowSurface(Window, graphics, services.DataFolder, scripted: script != null);
+        surface = new WindowSurface(Window, graphics, services.DataFolder, scripted: script != null || probe.UsualWindowSize);
         Window.Title = "ミルカネア";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -149,6 +151,7 @@ public sealed class MirukaneaGame : Game
         WindowTitle.SetUtf8(Window.Handle, Window.Title);
         // The scene and the started game are needed from here on; a broken asset surfaces here.
         starting.HandOver();
+        atlas.Follow(placement());
         surface.LoadDisplay();
         TextSizeButton.Register(game, NextTextSize);
         ApplyTextSize();
@@ -169,7 +172,7 @@ public sealed class MirukaneaGame : Game
     // sleep there would only hold back the home screen.
     private void Pace()
     {
-        if ((script != null && !scripted.PlayerHasWindow) || firstFrame) return;
+        if ((script != null && !scripted.PlayerHasWindow && !probe.PacedLikePlay) || firstFrame) return;
         var now = pace.Elapsed.TotalMilliseconds;
         nextFrameMs += 1000.0 / 60.0;
         if (nextFrameMs < now - 50) nextFrameMs = now;
@@ -290,7 +293,7 @@ public sealed class MirukaneaGame : Game
         while (services.TryTakeScreenshot(out var path)) services.ScreenshotWritten(path, screenshots!.Write(path));
         // A panel that has just started to slide in is made ready before its first frame.
         renderer!.Preparation.Watch(Host.Tweens);
-        renderer.Preparation.Run(renderer, batch!, fit);
+        renderer.Preparation.Run(renderer, atlas!, batch!, fit);
         if (!probe.BeforeDraw()) renderer!.Draw(batch!, view, fit, pointer.Hover, editing);
         feedbackPainter!.Draw(batch!, view, fit, feedback);
         // The frame after the last effect ends is drawn too, to take it off the screen.
@@ -312,7 +315,16 @@ public sealed class MirukaneaGame : Game
     protected override void EndDraw()
     {
         probe.FrameDrawn(GraphicsDevice.Metrics.DrawCount);
-        base.EndDraw();
+        // A window destroyed under the game is never presented into: the next Update closes the game instead.
+        var present = X11PresentGuard.Begin();
+        try
+        {
+            if (present) base.EndDraw();
+        }
+        finally
+        {
+            X11PresentGuard.End();
+        }
         throttle?.AfterPresent();
         if (probe.Done) Quit();
     }

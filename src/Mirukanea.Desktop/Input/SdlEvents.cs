@@ -134,6 +134,9 @@ public static unsafe class SdlEvents
             case PadButtonDown or PadButtonUp:
                 queue.Post(new InputEvent(type == PadButtonDown ? InputKind.PadDown : InputKind.PadUp, Button: ev[12], Pad: SdlKeys.ToPad(ev[12])));
                 break;
+            case X11WindowLoss.SystemEvent:
+                X11WindowLoss.Read((byte*)MemoryMarshal.Read<nint>(ev[8..]));
+                break;
             case PadAxisMotion:
                 queue.Post(new InputEvent(InputKind.PadAxis, Button: ev[12], Amount: Math.Max(-1f, BinaryPrimitives.ReadInt16LittleEndian(ev[16..]) / 32767f)));
                 break;

@@ -26,8 +26,8 @@ public static class PictureDecoder
 
     private static readonly ConcurrentDictionary<string, Lazy<DecodedPicture?>> Decoded = new(StringComparer.Ordinal);
 
-    /// <summary>Starts decoding the named pictures in the background; returns at once.</summary>
-    public static void Prefetch(string picturesFolder, IEnumerable<string> names)
+    /// <summary>Starts decoding the named pictures in the background, in their order, on up to <paramref name="threads"/> threads; returns at once.</summary>
+    public static void Prefetch(string picturesFolder, IEnumerable<string> names, int threads = DecoderThreads)
     {
         // In the scene's order, which names the backdrop, the largest picture, first. (Plain collections of
         // classes: generic code over value types would be compiled here, on the way to the first frame.)
@@ -42,7 +42,7 @@ public static class PictureDecoder
         // left the largest pictures still decoding when the first frame needed them. Two: more did not bring the
         // first frame sooner, and each holds its pictures' decoding buffers (native memory that its own malloc
         // arena keeps afterwards) at the same time.
-        Start(todo, Math.Min(DecoderThreads, todo.Count) - 1);
+        Start(todo, Math.Min(threads, todo.Count) - 1);
     }
 
     private static void Start(ConcurrentQueue<Lazy<DecodedPicture?>> todo, int helpers) =>

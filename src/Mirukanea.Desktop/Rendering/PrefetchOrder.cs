@@ -3,13 +3,14 @@ using Mirukanea.Platform;
 namespace Mirukanea.Desktop.Rendering;
 
 /// <summary>
-/// The order in which start-up decodes the scene's pictures: first those the home screen shows (on screen as the
-/// scene loads, in drawing order, the backdrop first), then the panels waiting off screen and the rest. The
-/// decoders work down the list, so the first frame no longer waits while they decode other screens' panels.
+/// The pictures start-up decodes ahead: those the home screen shows (on screen as the scene loads), in drawing
+/// order, the backdrop first, so the decoders are done by the time the first frame asks for them. Nothing else
+/// is decoded ahead: another screen's pictures are decoded when that screen is prepared before its slide, so
+/// no decoded picture waits in memory for a screen that may never be shown.
 /// </summary>
 public static class PrefetchOrder
 {
-    public static List<string> Of(Scene scene)
+    public static List<string> Of(Scene scene, AtlasTable placement)
     {
         var view = new SceneView();
         view.Build(scene.Root);
@@ -17,11 +18,8 @@ public static class PrefetchOrder
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var n in view.Nodes)
         {
-            if (n.Visible && n.Element.Image?.Picture is { Length: > 0 } shown && seen.Add(shown)) order.Add(shown);
-        }
-        foreach (var e in scene.Root.Descendants())
-        {
-            if (!e.IsTemplate && e.Image?.Picture is { Length: > 0 } name && seen.Add(name)) order.Add(name);
+            // Only what has a place: a picture decoded and never uploaded would stay decoded for the whole run.
+            if (n.Visible && n.Element.Image?.Picture is { Length: > 0 } shown && placement.Find(shown) != null && seen.Add(shown)) order.Add(shown);
         }
         return order;
     }

@@ -33,10 +33,26 @@ public sealed class ScreenPreparation
         if (!pending.Contains(e)) pending.Add(e);
     }
 
-    /// <summary>Prepares every element that started to move since the last frame; called before the frame is drawn.</summary>
-    public void Run(SceneRenderer renderer, SpriteBatch batch, CanvasFit fit)
+    /// <summary>
+    /// Prepares every element that started to move since the last frame; called before the frame is drawn. The
+    /// pictures all of them show are decoded together on worker threads first (see <see cref="Atlas.Ready"/>),
+    /// then each element is drawn where its move ends, which uploads them as they come.
+    /// </summary>
+    public void Run(SceneRenderer renderer, Atlas atlas, SpriteBatch batch, CanvasFit fit)
     {
         if (pending.Count == 0 || watched == null) return;
+        pictures.Clear();
+        foreach (var e in pending)
+        {
+            var (x, y, sx, sy) = watched.Destination(e);
+            view.BuildAt(e, x, y, sx, sy);
+            foreach (var n in view.Nodes)
+            {
+                // What Prepare draws: a picture decoded here and not drawn would stay decoded until first shown.
+                if (n.Visible && n.Element.Input == null && n.Element.Image?.Picture is { Length: > 0 } picture) pictures.Add(picture);
+            }
+        }
+        atlas.Ready(pictures);
         foreach (var e in pending)
         {
             var (x, y, sx, sy) = watched.Destination(e);
@@ -46,4 +62,6 @@ public sealed class ScreenPreparation
         }
         pending.Clear();
     }
+
+    private readonly List<string> pictures = [];
 }

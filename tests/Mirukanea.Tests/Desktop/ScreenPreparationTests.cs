@@ -100,11 +100,11 @@ public sealed class ScreenPreparationTests
     }
 }
 
-/// <summary>Start-up decodes the home screen's pictures before the panels that wait off screen.</summary>
+/// <summary>Start-up decodes the home screen's pictures, and only those: another screen's wait until it is prepared.</summary>
 public sealed class PrefetchOrderTests
 {
     [Fact]
-    public void The_pictures_on_screen_come_first_in_drawing_order_then_the_rest_once_each()
+    public void Only_the_placed_pictures_on_screen_are_decoded_ahead_in_drawing_order_once_each()
     {
         var scene = new Scene();
         // Scene order: a panel waiting below the screen, then the backdrop and the board over it.
@@ -117,9 +117,16 @@ public sealed class PrefetchOrderTests
         scene.Add(new Element("BG") { Width = 1080, Height = 1920, Image = new ImagePart { Picture = "BG" } });
         var board = new Element("Board") { Width = 800, Height = 300, Image = new ImagePart { Picture = "ui/board" } };
         board.Add(new Element("Again") { Width = 10, Height = 10, Image = new ImagePart { Picture = "BG" } });
+        // On screen, but with no place in the atlas (a stale table): it would be decoded and never taken.
+        board.Add(new Element("Stray") { Width = 10, Height = 10, Image = new ImagePart { Picture = "ui/stray" } });
         scene.Add(board);
         scene.Add(hidden);
+        var placement = AtlasTable.Parse(
+            "page\t0\t2048\t2048\thome\npage\t1\t1080\t1920\thome\n"
+            + "picture\tBG\t1\t0\t0\t1080\t1920\npicture\tui/board\t0\t200\t2\t800\t300\n"
+            + "picture\tui/panel\t0\t200\t310\t100\t100\npicture\tface/01\t0\t400\t310\t100\t100\n"
+            + "picture\tui/row\t0\t600\t310\t100\t100\npicture\tui/hidden\t0\t800\t310\t100\t100\n", "atlas.tsv");
 
-        Assert.Equal(["BG", "ui/board", "ui/panel", "face/01", "ui/hidden"], PrefetchOrder.Of(scene));
+        Assert.Equal(["BG", "ui/board"], PrefetchOrder.Of(scene, placement));
     }
 }

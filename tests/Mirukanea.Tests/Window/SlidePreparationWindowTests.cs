@@ -4,16 +4,16 @@ namespace Mirukanea.Tests.Window;
 
 /// <summary>
 /// Every screen of docs/screens.script slides in with its first-time work already done: the pictures a slide
-/// shows are decoded and uploaded in the frame that prepares it (the pause as it starts), never in the frames
-/// of the slide itself.
+/// shows are decoded and uploaded, and the atlas pages they are on made, in the frame that prepares it (the
+/// pause as it starts), never in the frames of the slide itself.
 /// </summary>
 public sealed partial class SlidePreparationWindowTests
 {
-    [GeneratedRegex(@"^bench slide line=(?<line>\d+) .*pictures=(?<pictures>\d+) layouts=\d+ .*?(prepared=(?<prepared>\d+))?$", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^bench slide line=(?<line>\d+) .*pictures=(?<pictures>\d+) layouts=\d+ .*?(pages=(?<pages>\d+) )?(prepared=(?<prepared>\d+))?$", RegexOptions.Multiline)]
     private static partial Regex SlideFrame();
 
     [Fact]
-    public void No_slide_frame_after_the_pause_uploads_a_picture()
+    public void No_slide_frame_after_the_pause_uploads_a_picture_or_makes_a_page()
     {
         using var game = new GameProcess();
         var lines = File.ReadAllLines(Path.Combine(GameProcess.RepoRoot, "docs", "screens.script"));
@@ -32,5 +32,9 @@ public sealed partial class SlidePreparationWindowTests
             .Select(f => $"script line {f.Groups["line"].Value}: {f.Groups["pictures"].Value} picture(s) ({lines[int.Parse(f.Groups["line"].Value, System.Globalization.CultureInfo.InvariantCulture) - 1]})")
             .ToList();
         Assert.True(late.Count == 0, "pictures were first uploaded during a slide:\n" + string.Join('\n', late));
+        Assert.True(prepared.Exists(f => f.Groups["pages"].Value is { Length: > 0 } p && p != "0"), "no slide was prepared with a page of its own:\n" + output);
+        var pages = frames.Where(f => !prepared.Contains(f) && f.Groups["pages"].Value is { Length: > 0 } p && p != "0")
+            .Select(f => $"script line {f.Groups["line"].Value}: {f.Groups["pages"].Value} page(s)").ToList();
+        Assert.True(pages.Count == 0, "atlas pages were made during a slide:\n" + string.Join('\n', pages));
     }
 }

@@ -56,9 +56,13 @@ public sealed class XSessionTests
     }
 
     // A window destroyed outright by a window manager or a panel closes the game as a close does: the new game is
-    // saved and the window's placement kept, where the X error it met used to end the process at once.
-    [XFact]
-    public void A_window_destroyed_by_another_program_saves_and_keeps_its_placement()
+    // saved and the window's placement kept, where the X error it met used to end the process at once. Minimised
+    // first, the window is already unmapped when it is destroyed: no unmapping comes with the destroy, and the game
+    // learns of it from the window's DestroyNotify or the next X error about it, whichever comes first.
+    [XTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_destroyed_by_another_program_saves_and_keeps_its_placement(bool minimisedFirst)
     {
         using var desktop = new XWindowSystem(windowManager: true);
         using var data = new GameProcess();
@@ -66,6 +70,11 @@ public sealed class XSessionTests
         {
             game.WaitForWindow();
             var area = game.Settled();
+            if (minimisedFirst)
+            {
+                desktop.Tool("xdotool", "windowminimize", "--sync", game.Window);
+                Thread.Sleep(300);
+            }
             desktop.Tool("xdotool", "windowclose", game.Window);
 
             Assert.True(game.WaitForExit(30) == 0, game.Output);
@@ -122,7 +131,7 @@ public sealed class XSessionTests
     // The last column, how the run ends: the player closes the window (Alt+F4, which openbox turns into a request
     // to close), the session ends (SIGTERM: log-out, shut-down, kill), the terminal closes (SIGHUP), or a window
     // manager or panel destroys the window outright (xdotool windowclose: XDestroyWindow, no request; its row is
-    // a test of its own, below).
+    // a test of its own, below, to be run on its own many times).
     public static TheoryData<string, string, string, string[], string> Closes => new()
     {
         { "the survey log", SurveyLog, "", Header, "Alt+F4" },
@@ -149,10 +158,11 @@ public sealed class XSessionTests
         },
     };
 
-    // The window destroyed while the survey log is drawn: in about one run of five the process ends with SIGSEGV
-    // (exit 139, nothing printed, nothing saved) between the destroy and the close, inside the present of the next
-    // frame on the gone window. Kept out of the run until that is mended; a destroyed window at rest is tested above.
-    [XFact(Skip = "a window destroyed mid-draw ends the process with SIGSEGV in about one run of five (open)")]
+    // The window destroyed while the survey log is still being drawn, frame after frame: Mesa's software renderer
+    // asked the server for the gone window's size at the next frame, went on with sizes it never set and ended the
+    // process with SIGSEGV (exit 139, nothing printed, nothing saved) in about one run of five. A destroyed window
+    // at rest is tested above.
+    [XFact]
     public void A_window_destroyed_on_the_survey_log_keeps_what_was_shown() =>
         A_close_keeps_what_was_shown("the survey log, the window destroyed", SurveyLog, "", Header, "windowclose");
 
@@ -179,7 +189,9 @@ public sealed class XSessionTests
                     break;
                 case "windowclose":
                     desktop.Tool("xdotool", "windowclose", game.Window);
-                    Assert.True(game.WaitForExit(30) == 0, game.Output);
+                    // A crash prints nothing of its own: the code (139 for SIGSEGV, 134 for a heap abort) says it.
+                    var code = game.WaitForExit(30);
+                    Assert.True(code == 0, $"exit code {code}: {game.Output}");
                     break;
                 default:
                     game.Signal(how);
