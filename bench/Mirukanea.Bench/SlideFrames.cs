@@ -114,6 +114,6 @@ public static partial class SlideFrames
         return copy;
     }
 
-    [GeneratedRegex(@"^bench slide line=(?<line>\d+) us=(?<us>\d+) draws=(?<draws>\d+) pictures=(?<pictures>\d+) layouts=(?<layouts>\d+) collections=(?<collections>\d+) jit-us=(?<jit>\d+)( still=(?<still>\d+))?( pages=(?<pages>\d+))?( prepared=(?<prepared>\d+))?$")]
+    [GeneratedRegex(@"^bench slide line=(?<line>\d+) us=(?<us>\d+) draws=(?<draws>\d+) pictures=(?<pictures>\d+) layouts=(?<layouts>\d+) collections=(?<collections>\d+) jit-us=(?<jit>\d+)( copied=(?<copied>\d+))?( still=(?<still>\d+))?( pages=(?<pages>\d+))?( prepared=(?<prepared>\d+))?$")]
     private static partial Regex Slide();
 }
