@@ -269,6 +269,22 @@ public sealed class Atlas : IDisposable
             }
             if (size.W != place.Rect.Width) throw new AssetException(AtlasTable.RowError(file, place, "width", $"{place.Rect.Width}, but the picture {place.Picture}.png is {size.W} wide"));
             if (size.H != place.Rect.Height) throw new AssetException(AtlasTable.RowError(file, place, "height", $"{place.Rect.Height}, but the picture {place.Picture}.png is {size.H} high"));
+            // A large picture's quick form must be of the same picture (a stale one is renewed with the table).
+            var quick = Path.Combine(folder, place.Picture + PixelFile.Extension);
+            if (!File.Exists(quick)) continue;
+            (int, int)? held;
+            try
+            {
+                held = PixelFile.Size(quick);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new AssetException($"{quick}: the picture's quick form cannot be read: {e.Message}");
+            }
+            if (held != size)
+            {
+                throw new AssetException($"{quick}: the quick form is not of the picture {place.Picture}.png ({size.W} x {size.H}): {AtlasTable.RenewCommand} writes it again");
+            }
         }
     }
 
