@@ -9,7 +9,8 @@ namespace Mirukanea.Bench;
 /// times each frame drawn while something slides (--bench slides), with its draw calls; this groups them by
 /// the section of the script line that was running. A frame in which a panel was prepared before its slide
 /// (its pictures, page, layouts and glyphs made ready: the pause of a screen's first opening) is counted apart
-/// from the slide's own frames. Targets: slide frames p99 at most 2 ms, the pause at most 50 ms, at most 10
+/// from the slide's own frames. The game plays the script at 60 frames a second, as play runs, so each run takes
+/// the script's own time (about 40 s). Targets: slide frames p99 at most 2 ms, the pause at most 50 ms, at most 10
 /// draw calls.
 /// </summary>
 public static partial class SlideFrames
@@ -113,6 +114,6 @@ public static partial class SlideFrames
         return copy;
     }
 
-    [GeneratedRegex(@"^bench slide line=(?<line>\d+) us=(?<us>\d+) draws=(?<draws>\d+) pictures=(?<pictures>\d+) layouts=(?<layouts>\d+) collections=(?<collections>\d+) jit-us=(?<jit>\d+)( pages=(?<pages>\d+))?( prepared=(?<prepared>\d+))?$")]
+    [GeneratedRegex(@"^bench slide line=(?<line>\d+) us=(?<us>\d+) draws=(?<draws>\d+) pictures=(?<pictures>\d+) layouts=(?<layouts>\d+) collections=(?<collections>\d+) jit-us=(?<jit>\d+)( still=(?<still>\d+))?( pages=(?<pages>\d+))?( prepared=(?<prepared>\d+))?$")]
     private static partial Regex Slide();
 }

@@ -90,7 +90,7 @@ public sealed class MirukaneaGame : Game
         // While the survey log plays out, the keys that tap (Enter, Space, pad A) show the rest of it first.
         router.Ahead = c => c == Control.Activate && playback.Playing && editing.Focused == null && playback.Skip();
         canTapNow = e => scripted.CanTap(e, out _, out _);
-        surface = new WindowSurface(Window, graphics, services.DataFolder, scripted: script != null);
+        surface = new WindowSurface(Window, graphics, services.DataFolder, scripted: script != null || probe.UsualWindowSize);
         Window.Title = "ミルカネア";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -172,7 +172,7 @@ public sealed class MirukaneaGame : Game
     // sleep there would only hold back the home screen.
     private void Pace()
     {
-        if ((script != null && !scripted.PlayerHasWindow) || firstFrame) return;
+        if ((script != null && !scripted.PlayerHasWindow && !probe.PacedLikePlay) || firstFrame) return;
         var now = pace.Elapsed.TotalMilliseconds;
         nextFrameMs += 1000.0 / 60.0;
         if (nextFrameMs < now - 50) nextFrameMs = now;

@@ -11,7 +11,7 @@ namespace Mirukanea.Desktop.Diagnostics;
 /// floor drawn in the same run (see <see cref="LogFrameBench"/>); "memory" reports what the process holds
 /// five seconds after it started, or, with a script, when the script ends; "log-memory" the same after the
 /// full log window has been shown and scrolled for ten seconds of frames and then left still for two. Every mode prints
-/// "bench first-frame" when the first frame is drawn.
+/// "bench first-frame" when the first frame is drawn (with the window's size, "window=540x960", in the game).
 /// </summary>
 public sealed class BenchProbe : IFrameProbe
 {
@@ -73,6 +73,8 @@ public sealed class BenchProbe : IFrameProbe
     // With a script, the memory is read when the script has run to its end and the window closes.
     private bool MemoryAtEnd => mode == Memory && parts?.Script != null;
 
+    public bool UsualWindowSize => true;
+
     public bool DrawsEveryFrame => Timed && !LogStill;
 
     // The log-memory run's last part: the log stays open and still, as a player leaves it after reading.
@@ -125,7 +127,8 @@ public sealed class BenchProbe : IFrameProbe
         {
             presented = true;
             clock.Start();
-            Console.Error.WriteLine("bench first-frame");
+            // The window's size beside it: a measurement runs at the usual size (see UsualWindowSize).
+            Console.Error.WriteLine(parts == null ? "bench first-frame" : string.Create(CultureInfo.InvariantCulture, $"bench first-frame window={parts.Fit.WindowWidth}x{parts.Fit.WindowHeight}"));
             if (mode == FirstFrame)
             {
                 Done = true;

@@ -41,6 +41,8 @@ public sealed class EffectBench : IFrameProbe
 
     public static bool Known(string mode) => mode is Frame or Idle or IdleWithout;
 
+    public bool UsualWindowSize => true;
+
     public bool DrawsEveryFrame => measure.DrawsEveryFrame;
 
     public bool Done => measure.Done;

@@ -10,6 +10,20 @@ public interface IFrameProbe : IDisposable
     /// <summary>Every frame is drawn, even an unchanged one (the frame benchmarks measure the worst case).</summary>
     bool DrawsEveryFrame { get; }
 
+    /// <summary>
+    /// The window opens at its usual size (540 x 960, the empty window's) wherever it is, as a scripted run's does, and
+    /// keeps no placement: a measurement compares like with like. Without it, SDL's offscreen display (1024 x 768)
+    /// would fit the game into 540 x 768 with bars beside its column, a window few players see, against an empty
+    /// window of 540 x 960.
+    /// </summary>
+    bool UsualWindowSize => false;
+
+    /// <summary>
+    /// A scripted run keeps to 60 frames a second, as play does, instead of running as fast as it can: each frame is
+    /// then timed as a player meets it, not behind the software renderer still finishing the frame issued just before.
+    /// </summary>
+    bool PacedLikePlay => false;
+
     /// <summary>The measurement is over: the window closes after this frame.</summary>
     bool Done { get; }
 

@@ -11,15 +11,16 @@ namespace Mirukanea.Desktop.Diagnostics;
 /// line whose time was passing, and how many pictures were uploaded, texts laid out, collections run,
 /// microseconds spent compiling code on the window's thread and atlas pages made in it (the usual reasons for a
 /// slow one). When the window closes, one line per frame goes to stderr ("bench slide line=N us=T draws=D
-/// pictures=P layouts=L collections=C jit-us=J pages=G prepared=N", N the panels prepared before their slide in
-/// that frame) and then
-/// "bench slides end"; the benchmark groups them by screen.
+/// pictures=P layouts=L collections=C jit-us=J still=S pages=G prepared=N", S the elements drawn into the still
+/// layer again in that frame, N the panels prepared before their slide in it) and then
+/// "bench slides end"; the benchmark groups them by screen. The script is played at 60 frames a second, as a player's
+/// window is (see <see cref="IFrameProbe.PacedLikePlay"/>), so a run takes the script's own time.
 /// </summary>
 public sealed class SlideBench : IFrameProbe
 {
     public const string Mode = "slides";
 
-    private readonly List<(int Line, long Ticks, long Draws, int Pictures, long Layouts, int Collections, double JitUs, int Pages, long Prepared)> slides = new(4096);
+    private readonly List<(int Line, long Ticks, long Draws, int Pictures, long Layouts, int Collections, double JitUs, int Pages, int Still, long Prepared)> slides = new(4096);
     private FrameParts? parts;
     private long frameStart;
     private long workTicks;
@@ -30,6 +31,10 @@ public sealed class SlideBench : IFrameProbe
     private TimeSpan jitBefore;
     private long preparedBefore;
     private int pagesBefore;
+
+    public bool UsualWindowSize => true;
+
+    public bool PacedLikePlay => true;
 
     public bool DrawsEveryFrame => false;
 
@@ -66,15 +71,15 @@ public sealed class SlideBench : IFrameProbe
     public void FrameDrawn(long drawCalls)
     {
         var ticks = workTicks + Stopwatch.GetTimestamp() - frameStart;
-        if (sliding && parts != null) slides.Add((parts.Script?.CurrentLine ?? 0, ticks, drawCalls, parts.Atlas.PictureCount - picturesBefore, parts.Text.LayoutCount - layoutsBefore, GC.CollectionCount(0) - collectionsBefore, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMicroseconds, parts.Atlas.PagesMade - pagesBefore, parts.Renderer.Preparation.PreparedCount - preparedBefore));
+        if (sliding && parts != null) slides.Add((parts.Script?.CurrentLine ?? 0, ticks, drawCalls, parts.Atlas.PictureCount - picturesBefore, parts.Text.LayoutCount - layoutsBefore, GC.CollectionCount(0) - collectionsBefore, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMicroseconds, parts.Atlas.PagesMade - pagesBefore, parts.Renderer.BuiltIntoLayer, parts.Renderer.Preparation.PreparedCount - preparedBefore));
     }
 
     public void Dispose()
     {
         var text = new StringBuilder();
-        foreach (var (line, ticks, draws, pictures, layouts, collections, jit, pages, prepared) in slides)
+        foreach (var (line, ticks, draws, pictures, layouts, collections, jit, pages, still, prepared) in slides)
         {
-            text.Append(CultureInfo.InvariantCulture, $"bench slide line={line} us={ticks * 1_000_000.0 / Stopwatch.Frequency:F0} draws={draws} pictures={pictures} layouts={layouts} collections={collections} jit-us={jit:F0} pages={pages} prepared={prepared}\n");
+            text.Append(CultureInfo.InvariantCulture, $"bench slide line={line} us={ticks * 1_000_000.0 / Stopwatch.Frequency:F0} draws={draws} pictures={pictures} layouts={layouts} collections={collections} jit-us={jit:F0} still={still} pages={pages} prepared={prepared}\n");
         }
         Console.Error.Write(text.Append("bench slides end\n").ToString());
     }

@@ -61,9 +61,14 @@ public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, Te
         // What is in view has just been noted, the still layer's copies too: pages out of view long enough go.
         atlas.GiveBackUnused();
         var from = 0;
+        BuiltIntoLayer = 0;
         if (useStillLayer)
         {
             var plan = still.Plan(still.Fits(fit.WindowWidth, fit.WindowHeight));
+            BuiltIntoLayer = plan.Build;
+            // A frame that draws the layer again does not copy it too: on a software renderer the copy would wait
+            // for the layer to be finished (a stall of a few milliseconds, most of a slide's slowest frames), while
+            // drawn whole the frame goes on as the layer is finished beside it; the frames after copy it.
             if (plan.Build > 0)
             {
                 var layer = still.TargetFor(device, fit.WindowWidth, fit.WindowHeight);
@@ -74,7 +79,7 @@ public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, Te
                 DrawRange(batch, view, fit, hover, editing, 0, plan.Build);
                 device.SetRenderTargets(targets);
             }
-            from = plan.Copy;
+            from = plan.Build > 0 ? 0 : plan.Copy;
         }
         CopiedFromLayer = from;
         // The layer is a copy in a batch of its own: blending it in with the others would filter it.
@@ -123,6 +128,9 @@ public sealed partial class SceneRenderer(GraphicsDevice device, Atlas atlas, Te
 
     /// <summary>How many elements the last frame took from the still layer instead of drawing them.</summary>
     public int CopiedFromLayer { get; private set; }
+
+    /// <summary>How many elements the last frame drew into the still layer (0: it kept the layer as it was).</summary>
+    public int BuiltIntoLayer { get; private set; }
 
     /// <summary>Forgets the still layer (after the device lost what it held).</summary>
     public void ResetStillLayer() => still.Reset();

@@ -35,7 +35,8 @@ public readonly record struct DrawKey(
 
 /// <summary>
 /// What to do with the still layer this frame: draw the first <see cref="Build"/> elements into it (0: keep
-/// it as it is), then copy its first <see cref="Copy"/> elements to the screen instead of drawing them.
+/// it as it is), then copy its first <see cref="Copy"/> elements to the screen instead of drawing them (the renderer
+/// copies only from the frame after one that draws the layer again: see <see cref="SceneRenderer.Draw"/>).
 /// </summary>
 public readonly record struct StillPlan(int Copy, int Build);
 
