@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Mirukanea.Platform;
-using StbImageSharp;
 
 namespace Mirukanea.Desktop.Rendering;
 
