@@ -25,7 +25,7 @@ public static partial class ErrorInjectionRun
     }
 
     // The errors each call is made to fail with: the ones a disk, a permission or a full file system give it.
-    private static readonly Dictionary<string, string[]> Errors = new(StringComparer.Ordinal)
+    internal static readonly Dictionary<string, string[]> Errors = new(StringComparer.Ordinal)
     {
         ["openat"] = ["EACCES", "EIO"],
         ["read"] = ["EIO"],
@@ -51,7 +51,7 @@ public static partial class ErrorInjectionRun
     };
 
     // The short form (the tests): the calls that change the disk and the opens, one error each.
-    private static readonly Dictionary<string, string[]> ShortErrors = new(StringComparer.Ordinal)
+    internal static readonly Dictionary<string, string[]> ShortErrors = new(StringComparer.Ordinal)
     {
         ["openat"] = ["EACCES"],
         ["pwrite64"] = ["EIO", "EACCES"],

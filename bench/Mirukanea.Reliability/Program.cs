@@ -3,7 +3,7 @@ using Mirukanea.Reliability;
 
 // The long forms of the reliability runs, and the child processes they start.
 // Usage: Mirukanea.Reliability kills N | flips N | fuzz N [READER [ASSETS]] | soak N | all | save-loop DIR | hold-lock DIR | crash DIR | window-soak MINUTES [idle]
-//        | kill-sweep [STEP] | inject [STEP] | damage [PER-PAGE] | store-step STEP DIR | store-inject-step STEP DIR
+//        | kill-sweep [STEP] | relocation-sweep [CHANGE] | relocation-inject [CHANGE] | inject [STEP] | damage [PER-PAGE] | store-step STEP DIR | store-inject-step STEP DIR | relocate-step CHANGE DIR stop|save
 //        | store-fuzz N [FIRST-SEED]
 var command = args.Length > 0 ? args[0] : "all";
 var count = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) ? n : 0;
@@ -17,6 +17,7 @@ switch (command)
     case "crash": return SaveLoop.Crash(args[1]);
     case "store-step": return SyscallKillRun.Step(args[1], args[2]);
     case "store-inject-step": return ErrorInjectionRun.Step(args[1], args[2]);
+    case "relocate-step": return RelocationRun.Step(args[1], args[2], args[3] == "stop");
 }
 
 if (command is "kills" or "all")
@@ -42,6 +43,28 @@ if (command is "kill-sweep" or "all")
         Console.WriteLine(report);
         foreach (var f in report.Failures.Take(20)) Console.WriteLine("  " + f);
         failed |= report.Failures.Count > 0 || report.Killed != report.Calls;
+    }
+}
+if (command is "relocation-sweep" or "all")
+{
+    // Every file system call of the save that finds its file taken away, for each way it can be taken away.
+    foreach (var change in args.Length > 1 ? args[1..2] : RelocationRun.Changes)
+    {
+        var report = RelocationRun.Run(change, Path.Combine(work, "relocation-" + change), everyCall: true, parallel: 6);
+        Console.WriteLine(report);
+        foreach (var f in report.Failures.Take(20)) Console.WriteLine("  " + f);
+        failed |= report.Failures.Count > 0 || report.Killed != report.Calls;
+    }
+}
+if (command is "relocation-inject" or "all")
+{
+    // An I/O error at every file system call of the same save, with each errno that call can give.
+    foreach (var change in args.Length > 1 ? args[1..2] : RelocationRun.Changes)
+    {
+        var report = RelocationRun.Inject(change, Path.Combine(work, "relocation-inject-" + change), every: true, parallel: 6);
+        Console.WriteLine(report);
+        foreach (var f in report.Failures.Take(30)) Console.WriteLine("  " + f);
+        failed |= report.Failures.Count > 0;
     }
 }
 if (command is "inject" or "all")

@@ -50,7 +50,7 @@ public static partial class SyscallKillRun
 
     // The calls that change what is on disk. A kill at any other call leaves the files as a kill at the next
     // of these does (before it runs), so killing at each of these reaches every state a kill can leave.
-    private static readonly string[] Changing =
+    internal static readonly string[] Changing =
         ["openat", "open", "creat", "write", "pwrite64", "writev", "pwritev", "fsync", "fdatasync", "ftruncate", "truncate", "unlink", "unlinkat",
          "rename", "renameat", "renameat2", "mkdir", "mkdirat", "link", "linkat", "fchown", "fchmod", "chmod"];
 
@@ -201,10 +201,12 @@ public static partial class SyscallKillRun
         return Directory.GetFiles(run, SqliteStore.FileName + "*").Any(f => new FileInfo(f).Length == damaged.Length && File.ReadAllBytes(f).AsSpan().SequenceEqual(damaged));
     }
 
-    internal static void Copy(string from, string to)
+    internal static void Copy(string from, string to, bool recursive = false)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        if (!recursive) return;
+        foreach (var dir in Directory.GetDirectories(from)) Copy(dir, Path.Combine(to, Path.GetFileName(dir)), recursive: true);
     }
 
     [GeneratedRegex(@"^\d+\s+([a-z0-9_]+)\(")]

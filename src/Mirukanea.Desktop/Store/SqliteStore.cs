@@ -94,6 +94,13 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public bool LastSessionSaveFailed { get; private init; }
 
     /// <summary>
+    /// Whether the session before this one found its store file replaced or taken away (see <see cref="Flush"/>)
+    /// and ended before it had written its game under the name again: the name holds what was put there, or
+    /// nothing, and the player is told.
+    /// </summary>
+    public bool LastSessionFileTakenAway { get; private init; }
+
+    /// <summary>
     /// Records, beside the store, that this session ends with its last save failed (the save as the window
     /// closed, on a full disk for instance), so that the next start tells the player. The next save that
     /// succeeds clears it. Returns false when even that could not be written.
@@ -101,7 +108,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public bool RecordFailedLastSave()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        return StoreFile.WriteMarker(folderLock, Generation, lastSaveFailed: true);
+        return StoreFile.WriteMarker(folderLock, Generation, lastSaveFailed: true, takenAway: relocating);
     }
 
     /// <summary>The number of the save the store holds: 0 for none, one more with every flush.</summary>
@@ -132,7 +139,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             StoreRebuild.FinishInterrupted(path);
             StoreFile.RefuseInUse(path);
             if (!SqliteFailure.Writable(path)) throw new ReadOnlyStoreException(path, null);
-            var (lastSaved, lastSaveFailed) = StoreFile.ReadMarker(folderLock);
+            var (lastSaved, lastSaveFailed, takenAway) = StoreFile.ReadMarker(folderLock);
             var contents = SaveContents.Inspect(path);
             if (!contents.Sound)
             {
@@ -144,11 +151,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 if (!contents.Sound) throw new StoreRecoveryException(path, new IOException("the new file did not read back whole."));
             }
             // Told: the recovery that made the file; a new file where saves were made before; a save older than
-            // the last one made. (A store without checks has no number to compare.)
+            // the last one made (a store without checks has no number to compare, and a file put at the name in
+            // place of the one the number counts, see LastSessionFileTakenAway, none that means anything).
             var (told, aside) = contents.PendingRecovery is { } pendingRecovery ? (pendingRecovery, KeptAside(pendingRecovery, contents.RecoveredFrom))
                 : contents.New ? (lastSaved > 0 || EarlierSaveKept(path) ? StoreRecovery.Lost : StoreRecovery.None, null)
-                : (contents.Numbered && contents.Generation < lastSaved ? StoreRecovery.Older : StoreRecovery.None, null);
-            return new SqliteStore(path, folderLock, contents, told, aside) { LastSessionSaveFailed = lastSaveFailed };
+                : (contents.Numbered && contents.Generation < lastSaved && !takenAway ? StoreRecovery.Older : StoreRecovery.None, null);
+            return new SqliteStore(path, folderLock, contents, told, aside)
+            {
+                LastSessionSaveFailed = lastSaveFailed,
+                // Unless the file at the name is the game written again, by a session killed before it said so.
+                LastSessionFileTakenAway = takenAway && told != StoreRecovery.Replaced,
+            };
         }
         catch (SqliteException e)
         {
@@ -199,7 +212,14 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         if (pending.Count == 0) return;
         // Another file at the name, or none (the folder renamed or removed): this store's file is no longer the
         // one a start would open, and a save into it would be lost.
-        if (!relocating && !closed && TakenAway()) relocating = true;
+        try
+        {
+            if (!relocating && !closed && TakenAway()) relocating = true;
+        }
+        catch (IOException e)
+        {
+            throw new IOException($"The game could not be saved to {FilePath}, whose name could not be looked at: {e.Message}", e);
+        }
         if (closed && !relocating)
         {
             // A replacement of the file failed and left it closed: the file opens now, or this save fails too.
@@ -261,19 +281,15 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         NoteOwnSides();
     }
 
-    /// <summary>Whether the name no longer leads to the file this store has open.</summary>
+    /// <summary>
+    /// Whether the name no longer leads to the file this store has open. Throws <see cref="IOException"/> when the
+    /// name cannot be looked at: a save then fails, told, rather than go into a file that may be nobody's (with
+    /// its folder renamed, a save into it shows at no start); the next save point looks again.
+    /// </summary>
     private bool TakenAway()
     {
-        try
-        {
-            var own = SafeFile.IdOf(fileLock.SafeFileHandle);
-            return own != null && SafeFile.IdAt(FilePath) != own;
-        }
-        catch (IOException)
-        {
-            // The name cannot be looked at: the save goes on as before and fails by itself if the disk does.
-            return false;
-        }
+        var own = SafeFile.IdOf(fileLock.SafeFileHandle);
+        return own != null && SafeFile.IdAt(FilePath) != own;
     }
 
     // Remembers the logs beside the store file while the name leads to it.
@@ -304,9 +320,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             if (SafeFile.Kind(folder) == EntryKind.Missing) StoreFile.CreateFolder(folder);
             TakeLockAgain(folder);
+            // Before anything is changed: a start after a kill from here on tells that the game found its file
+            // taken away and may not have written it again (the next save that succeeds clears it).
+            StoreFile.WriteMarker(folderLock, Generation, takenAway: true);
             var (ready, aside) = StoreRebuild.Prepare(FilePath, merged, generation, StoreRecovery.Replaced, ReplacedLabel);
-            // The logs at the name that are not this store's belong to the file found there and go aside with it
-            // before SQLite closes the old file, which removes the logs at the name as its own.
+            // The logs at the name that are not this store's belong to the file found there and go aside with it.
+            // (SQLite, closing the old file, finds it moved from its name and leaves the names beside it alone.)
             foreach (var suffix in StoreFile.SideSuffixes)
             {
                 var side = FilePath + suffix;

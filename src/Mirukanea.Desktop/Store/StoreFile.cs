@@ -15,9 +15,11 @@ internal static class StoreFile
     public static readonly string[] SideSuffixes = ["-wal", "-shm", "-journal"];
 
     private const string ProbePrefix = "prefs.probe-";
-    // The longest line: "saved " with 19 digits and the mark of a failed last save, padded.
-    private const int MarkerLength = 48;
+    // The longest line: "saved " with 19 digits and both marks, padded. A line written by an older version (48
+    // bytes) reads the same.
+    private const int MarkerLength = 64;
     private const string FailedMark = " last-save-failed";
+    private const string TakenAwayMark = " taken-away";
 
     /// <summary>Creates the data folder for the player only, or says why it cannot be.</summary>
     public static string CreateFolder(string dataFolder)
@@ -69,33 +71,37 @@ internal static class StoreFile
     }
 
     /// <summary>
-    /// The number of the last save this folder's store acknowledged, or 0 when none is known. A store that opens
-    /// on an older save than this has lost its newest ones (a damaged log, a file replaced or emptied), and the
-    /// player is told.
+    /// What the lock file remembers: the number of the last save this folder's store acknowledged (0 when none is
+    /// known; a store that opens on an older save than this has lost its newest ones, and the player is told),
+    /// whether the session that wrote it ended with its last save failed (a close save on a full disk: what was
+    /// played after the save shown is gone), and whether that session found its store file taken away and had not
+    /// yet written its game whole under the name again (what the name holds now is not the player's game).
     /// </summary>
-    /// <remarks>
-    /// The line also says whether the session that wrote it ended with its last save failed (a close save on a
-    /// full disk): the next start tells the player that what was played after the save it shows is gone.
-    /// </remarks>
-    public static (long Generation, bool LastSaveFailed) ReadMarker(FileStream lockFile)
+    public readonly record struct Marker(long Generation, bool LastSaveFailed, bool TakenAway);
+
+    /// <summary>Reads the lock file's line (see <see cref="Marker"/>).</summary>
+    public static Marker ReadMarker(FileStream lockFile)
     {
         Span<byte> text = stackalloc byte[MarkerLength];
         var length = RandomAccess.Read(lockFile.SafeFileHandle, text, 0);
         var line = Encoding.ASCII.GetString(text[..length]).Trim();
+        var takenAway = line.EndsWith(TakenAwayMark, StringComparison.Ordinal);
+        if (takenAway) line = line[..^TakenAwayMark.Length];
         var failed = line.EndsWith(FailedMark, StringComparison.Ordinal);
         if (failed) line = line[..^FailedMark.Length];
         var generation = line.StartsWith("saved ", StringComparison.Ordinal)
             && long.TryParse(line.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        return (generation, failed);
+        return new Marker(generation, failed, takenAway);
     }
 
     /// <summary>
-    /// Records the number of the last save made (and whether a save after it failed), in place and of fixed length,
-    /// so it is never half written. Returns false when it could not be written.
+    /// Records the number of the last save made and the marks of <see cref="Marker"/>, in place and of fixed
+    /// length, so it is never half written and needs no new room on the disk. Returns false when it could not be
+    /// written.
     /// </summary>
-    public static bool WriteMarker(FileStream lockFile, long generation, bool lastSaveFailed = false)
+    public static bool WriteMarker(FileStream lockFile, long generation, bool lastSaveFailed = false, bool takenAway = false)
     {
-        var line = string.Create(CultureInfo.InvariantCulture, $"saved {generation}{(lastSaveFailed ? FailedMark : "")}").PadRight(MarkerLength - 1) + "\n";
+        var line = string.Create(CultureInfo.InvariantCulture, $"saved {generation}{(lastSaveFailed ? FailedMark : "")}{(takenAway ? TakenAwayMark : "")}").PadRight(MarkerLength - 1) + "\n";
         try
         {
             RandomAccess.Write(lockFile.SafeFileHandle, Encoding.ASCII.GetBytes(line), 0);

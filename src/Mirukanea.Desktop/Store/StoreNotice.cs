@@ -7,9 +7,13 @@ public static class StoreNotice
     {
         ArgumentNullException.ThrowIfNull(store);
         var found = For(store.Recovery, store.MovedAsidePath);
+        if (store.LastSessionFileTakenAway) found = found == null ? FileTakenAway : FileTakenAway + "\n\n" + found;
         if (!store.LastSessionSaveFailed) return found;
         return found == null ? LastSaveFailed : LastSaveFailed + "\n\n" + found;
     }
+
+    /// <summary>The session before found its store file taken away and ended before it had written the game again.</summary>
+    public const string FileTakenAway = "前回のゲームの実行中に、保存データのファイルかデータフォルダが置き換えられたか、削除または移動されていて、その進行を保存し直す前にゲームが終了しました。";
 
     /// <summary>The session before ended with its last save failed (the save as the window closed).</summary>
     public const string LastSaveFailed = "前回の終了時のセーブに失敗していたため、最後にセーブできたところから再開します。\n空き容量とデータフォルダの書き込み権限を確かめてください。";

@@ -40,6 +40,7 @@ internal static class StoreRebuild
         if (aside == null)
         {
             Remove(ready);
+            foreach (var suffix in StoreFile.SideSuffixes) Remove(ready + suffix);
             return;
         }
         Swap(path, ready, aside);
@@ -112,6 +113,11 @@ internal static class StoreRebuild
         SetMeta(c, transaction, SaveContents.RecoveryMeta, recovery.ToString());
         SetMeta(c, transaction, SaveContents.RecoveredFromMeta, aside);
         transaction.Commit();
+        // The file goes into use in WAL mode, as every store file is: switched here, while it is worthless if cut
+        // short, and not by the store that opens it at the name, whose switch writes the header through a
+        // rollback journal, and a kill there would leave a hot journal that the next start's read-only look takes
+        // for damage. Closing this, the only connection, removes the log the switch made.
+        Execute(c, null, "PRAGMA journal_mode=WAL");
     }
 
     /// <summary>Moves the damaged file aside and puts the ready one in its place; durable once it returns.</summary>
@@ -131,14 +137,31 @@ internal static class StoreRebuild
         }
     }
 
+    // SQLite makes an empty log and index beside a WAL file even to read it; those are removed again, so that the
+    // ready file takes the store's name alone.
     private static string? ReadAside(string ready)
     {
-        using var c = new SqliteConnection(SqliteStore.ConnectionString(ready, SqliteOpenMode.ReadOnly).ToString());
-        c.Open();
-        using var command = c.CreateCommand();
-        command.CommandText = "SELECT value FROM prefs_meta WHERE name = $name";
-        command.Parameters.AddWithValue("$name", SaveContents.RecoveredFromMeta);
-        return command.ExecuteScalar() as string;
+        var sideFound = StoreFile.SideSuffixes.Where(s => SafeFile.Kind(ready + s) != EntryKind.Missing).ToList();
+        try
+        {
+            using var c = new SqliteConnection(SqliteStore.ConnectionString(ready, SqliteOpenMode.ReadOnly).ToString());
+            c.Open();
+            using var command = c.CreateCommand();
+            command.CommandText = "SELECT value FROM prefs_meta WHERE name = $name";
+            command.Parameters.AddWithValue("$name", SaveContents.RecoveredFromMeta);
+            return command.ExecuteScalar() as string;
+        }
+        finally
+        {
+            try
+            {
+                foreach (var suffix in StoreFile.SideSuffixes.Except(sideFound)) Remove(ready + suffix);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An empty log left under the ready file's name stands beside no store file once it is renamed.
+            }
+        }
     }
 
     public static void SetMeta(SqliteConnection c, SqliteTransaction transaction, string name, string value)

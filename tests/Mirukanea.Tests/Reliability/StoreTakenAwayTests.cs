@@ -127,6 +127,39 @@ public sealed class StoreTakenAwayTests : GameTest, IDisposable
         Assert.Null(SaveFixture.FirstDifference(SaveFixture.Expected(4), SaveFixture.Snapshot()));
     }
 
+    [Fact]
+    public void A_rewrite_that_fails_and_then_the_close_leave_the_file_put_there_with_its_log_and_the_next_start_tells()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var other = Path.Combine(temp.Path, "other");
+        SaveFixture.WriteTwoSaves(other);
+        Dictionary<string, byte[]> planted;
+        using (var store = SqliteStore.Open(Data))
+        {
+            SaveFixture.SaveTwice(store);
+            planted = Change("another guild's store with its log copied over it", other)!;
+            // Nothing can be built beside the store: the save that would write the game again fails.
+            Directory.CreateDirectory(DbPath + ".rebuilding");
+            SaveFixture.Fill(3);
+            main.save();
+            Assert.True(SaveStatus.LastSaveFailed);
+            Assert.Equal(planted, Snapshot(DbPath));
+        }
+
+        // The game closed: SQLite closed its own file, which the name no longer leads to (it checks, and then
+        // neither checkpoints nor removes the log and index by their names), and the other store's log is whole.
+        Assert.Equal(planted, Snapshot(DbPath));
+        var copy = Path.Combine(temp.Path, "copy");
+        Directory.CreateDirectory(copy);
+        foreach (var suffix in (string[])["", "-wal"]) File.Copy(DbPath + suffix, Path.Combine(copy, SqliteStore.FileName + suffix));
+        Assert.Equal("その他", SaveFixture.Sql(Path.Combine(copy, SqliteStore.FileName), "SELECT value FROM prefs WHERE key = 'GLDNAME'"));
+        // And the next start says that the game found its file taken away and could not write it again.
+        Directory.Delete(DbPath + ".rebuilding");
+        using var again = SqliteStore.Open(Data);
+        Assert.True(again.LastSessionFileTakenAway);
+        Assert.StartsWith(StoreNotice.FileTakenAway, StoreNotice.For(again));
+    }
+
     /// <summary>Changes the folder under the running game; returns what was put at the name, to find it kept aside.</summary>
     private Dictionary<string, byte[]>? Change(string change, string other)
     {

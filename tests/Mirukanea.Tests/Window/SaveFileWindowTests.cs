@@ -64,6 +64,50 @@ public sealed class SaveFileWindowTests
     }
 
     [Fact]
+    public async Task A_save_file_swapped_mid_session_that_the_game_cannot_write_again_before_it_ends_is_told_at_the_next_start()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var game = new GameProcess();
+        var other = Path.Combine(game.DataDir, "other");
+        PlantedGuild.Save(game.DataDir, () => main.money = 123_456_789_012);
+        PlantedGuild.Save(other, () => main.money = 5);
+        var db = Path.Combine(game.DataDir, SqliteStore.FileName);
+        var reached = Path.Combine(game.DataDir, "reached.json");
+        var failed = SaveStatus.SaveFailedNotice.Replace("\n", "\\n", StringComparison.Ordinal);
+        var first = game.WriteScript($"""
+            {Home}
+            dump "{reached}"
+            player 8
+            {Home}
+            expect SaveNotice/Text {failed}
+            """);
+
+        // Another guild's file put in place of the save, and nothing can be built beside it (a folder stands
+        // where the new file would be made): the save point fails, told, and the game ends there.
+        var run = Task.Run(() => game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", first, "--seed", "3"));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(reached) && !run.IsCompleted && clock.Elapsed.TotalSeconds < 120) await Task.Delay(50);
+        Assert.True(File.Exists(reached), run.IsCompleted ? (await run).Output : "the script did not reach its first save");
+        Directory.CreateDirectory(db + ".rebuilding");
+        File.Copy(Path.Combine(other, SqliteStore.FileName), db + ".sync");
+        File.Move(db + ".sync", db, overwrite: true);
+        var (code, output) = await run;
+        Assert.True(code == 0, output);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(other, SqliteStore.FileName)), File.ReadAllBytes(db));
+
+        // The next start holds the other guild's file, untouched, and says what became of the game played.
+        Directory.Delete(db + ".rebuilding");
+        var notice = StoreNotice.FileTakenAway.Replace("\n", "\\n", StringComparison.Ordinal);
+        var second = game.WriteScript($"""
+            wait 0.1
+            expect SaveNotice/Text {notice}
+            expect UI/Money/Text 5 Ｇ
+            """);
+        (code, output) = game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", second, "--seed", "3");
+        Assert.True(code == 0, output);
+    }
+
+    [Fact]
     public void A_close_save_that_fails_is_told_at_the_next_start()
     {
         // A disk that really fills: a small tmpfs, where this process may mount one.
