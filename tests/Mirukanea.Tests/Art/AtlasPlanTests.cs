@@ -189,6 +189,23 @@ public sealed class AtlasTableTests
     }
 
     [Fact]
+    public void A_missing_table_stops_start_up_naming_the_file_and_the_command_that_writes_it()
+    {
+        var assets = Directory.CreateTempSubdirectory("mirukanea-atlas-").FullName;
+        try
+        {
+            var e = Assert.Throws<Mirukanea.Platform.AssetException>(() => AtlasTable.Load(assets));
+
+            Assert.Contains(Path.Combine(assets, AtlasTable.FileName), e.Message, StringComparison.Ordinal);
+            Assert.Contains(AtlasTable.RenewCommand, e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+        }
+    }
+
+    [Fact]
     public void A_table_is_read_back_as_it_was_written()
     {
         var table = AtlasTable.Parse(Head + "picture\tui/a\t1\t2\t2\t100\t50\npicture\tb\t0\t200\t2\t10\t10\n", "t");
