@@ -2,7 +2,7 @@ namespace Mirukanea.AtlasPlan;
 
 /// <summary>
 /// `dotnet run --project tools/AtlasPlan` plans the atlas from assets/pictures and assets/scene and writes
-/// assets/atlas.tsv; run it after adding, resizing or renaming a picture or moving one to another screen (a test
+/// assets/atlas.tsv and the quick forms of the large pictures (NAME.pixels beside NAME.png); run it after adding, resizing or renaming a picture or moving one to another screen (a test
 /// fails, naming this command, while the table is stale).
 /// </summary>
 public static class Program
@@ -20,6 +20,8 @@ public static class Program
             Console.WriteLine($"  page {page.Number}: {page.Width} x {page.Height}, {count} pictures, {page.Screens}");
         }
         foreach (var (name, why) in plan.Left) Console.WriteLine($"  not placed: {name} ({why})");
+        var quick = QuickForms.Renew(assets, plan.Table);
+        Console.WriteLine($"wrote the quick form ({Desktop.Rendering.PixelFile.Extension}) of {quick.Count} large pictures: {string.Join(", ", quick)}");
         return 0;
     }
 

@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Mirukanea.Platform;
-using StbImageSharp;
 
 namespace Mirukanea.Desktop.Rendering;
 
@@ -60,6 +59,8 @@ public sealed class Atlas : IDisposable
         public readonly Page Page = page;
         public readonly Rectangle Source = source;
         public bool Uploaded;
+        // Its file could not be decoded (reported once): the plain shape is drawn for the rest of the run.
+        public bool Broken;
     }
 
     public Atlas(GraphicsDevice device, string assetsFolder, Func<double>? clock = null)
@@ -138,7 +139,7 @@ public sealed class Atlas : IDisposable
             found = place == null ? null : Own(pages[place.Page], name, place.Rect);
             pictures[name] = found;
         }
-        if (found == null) return null;
+        if (found == null || found.Broken) return null;
         found.Page.LastInView = clock();
         return found.Uploaded ? new Sprite(found.Page.Texture!, found.Source) : Upload(found);
     }
@@ -148,7 +149,7 @@ public sealed class Atlas : IDisposable
     {
         foreach (var name in names)
         {
-            if (pictures.TryGetValue(name, out var found) ? found is { Uploaded: false } : table?.Find(name) != null) yield return name;
+            if (pictures.TryGetValue(name, out var found) ? found is { Uploaded: false, Broken: false } : table?.Find(name) != null) yield return name;
         }
     }
 
@@ -208,9 +209,14 @@ public sealed class Atlas : IDisposable
         var decoded = PictureDecoder.Take(picturesFolder, placed.Name);
         // The start-up checked each file's header against its row; a file that cannot be decoded now leaves the
         // place empty (the plain shape is drawn) and was reported by the decoder.
-        if (decoded == null) return null;
+        if (decoded == null)
+        {
+            placed.Broken = true;
+            return null;
+        }
         if (decoded.Width != placed.Source.Width || decoded.Height != placed.Source.Height)
         {
+            placed.Broken = true;
             Console.Error.WriteLine($"Mirukanea: the picture \"{placed.Name}\" is {decoded.Width} x {decoded.Height}, its place in {AtlasTable.FileName} {placed.Source.Width} x {placed.Source.Height}");
             return null;
         }
@@ -269,6 +275,22 @@ public sealed class Atlas : IDisposable
             }
             if (size.W != place.Rect.Width) throw new AssetException(AtlasTable.RowError(file, place, "width", $"{place.Rect.Width}, but the picture {place.Picture}.png is {size.W} wide"));
             if (size.H != place.Rect.Height) throw new AssetException(AtlasTable.RowError(file, place, "height", $"{place.Rect.Height}, but the picture {place.Picture}.png is {size.H} high"));
+            // A large picture's quick form must be of the same picture (a stale one is renewed with the table).
+            var quick = Path.Combine(folder, place.Picture + PixelFile.Extension);
+            if (!File.Exists(quick)) continue;
+            (int, int)? held;
+            try
+            {
+                held = PixelFile.Size(quick);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new AssetException($"{quick}: the picture's quick form cannot be read: {e.Message}");
+            }
+            if (held != size)
+            {
+                throw new AssetException($"{quick}: the quick form is not of the picture {place.Picture}.png ({size.W} x {size.H}): {AtlasTable.RenewCommand} writes it again");
+            }
         }
     }
 

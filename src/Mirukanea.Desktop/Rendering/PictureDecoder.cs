@@ -16,9 +16,11 @@ public sealed record DecodedPicture(int Width, int Height, byte[] Rgba)
 }
 
 /// <summary>
-/// Decodes PNG pictures. Decoding is the slow half of showing a picture, and it needs no graphics device, so the
-/// pictures the scene names are decoded on worker threads while the window is still opening; the atlas then
-/// only uploads them on the first frame. A picture that was not prefetched is decoded when it is first asked for.
+/// Decodes pictures: from their quick form (<see cref="PixelFile"/>) where a large picture has one, else from
+/// their PNG. Decoding is the slow half of showing a picture, and it needs no graphics device, so the home
+/// screen's pictures are decoded on worker threads while the window is still opening, and a screen's when it is
+/// prepared; the atlas then only uploads them. A picture that was not prefetched is decoded when it is first
+/// asked for.
 /// </summary>
 public static class PictureDecoder
 {
@@ -82,6 +84,27 @@ public static class PictureDecoder
     private static string Key(string folder, string name) => folder + "\n" + name;
 
     private static DecodedPicture? Decode(string picturesFolder, string name)
+    {
+        // A large picture's quick form, where it has one (the same pixels, inflated in a fraction of the time).
+        var quick = Path.Combine(picturesFolder, name + PixelFile.Extension);
+        if (File.Exists(quick))
+        {
+            try
+            {
+                if (PixelFile.Read(quick) is { } read) return read;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Mirukanea: {quick}: {e.Message}");
+            }
+            // Damaged: the PNG still holds the picture.
+            Console.Error.WriteLine($"Mirukanea: {quick}: the quick form of \"{name}\" cannot be read; its PNG is decoded instead");
+        }
+        return DecodePng(picturesFolder, name);
+    }
+
+    /// <summary>The picture decoded from its PNG and premultiplied (what its quick form must hold), or null when there is none.</summary>
+    public static DecodedPicture? DecodePng(string picturesFolder, string name)
     {
         var file = Path.Combine(picturesFolder, name + ".png");
         if (!File.Exists(file)) return null;

@@ -98,6 +98,28 @@ public sealed class AtlasPlanTests
     }
 
     [Fact]
+    public void Every_large_picture_has_a_quick_form_holding_exactly_its_PNG_s_pixels_and_no_other_has_one()
+    {
+        var folder = Path.Combine(Assets, "pictures");
+        var large = QuickForms.Of(Planned.Value.Table).ToList();
+        // The panels' frames and the backdrop, the pictures whose PNG is slow to decode, are among them.
+        Assert.Contains("ui/panel", large);
+        Assert.Contains("BG", large);
+        foreach (var name in large)
+        {
+            var file = Path.Combine(folder, name + PixelFile.Extension);
+            Assert.True(File.Exists(file), $"{name} has no quick form: renew it with `{AtlasTable.RenewCommand}`");
+            var quick = PixelFile.Read(file);
+            var png = PictureDecoder.DecodePng(folder, name)!;
+            Assert.True(quick != null && quick.Rgba.AsSpan().SequenceEqual(png.Rgba), $"{file} no longer holds the pixels of {name}.png: renew it with `{AtlasTable.RenewCommand}`");
+        }
+        var stray = Directory.EnumerateFiles(folder, "*" + PixelFile.Extension, SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f).Replace(Path.DirectorySeparatorChar, '/')[..^PixelFile.Extension.Length])
+            .Except(large).ToList();
+        Assert.True(stray.Count == 0, $"quick forms of pictures that need none: {string.Join(", ", stray)} (`{AtlasTable.RenewCommand}` removes them)");
+    }
+
+    [Fact]
     public void The_skyline_never_overlaps_nor_leaves_its_page()
     {
         Gen.Select(Gen.Int[1, 700], Gen.Int[1, 700]).Array[1, 60].Sample(sizes =>
@@ -164,6 +186,23 @@ public sealed class AtlasTableTests
         var e = Assert.Throws<Mirukanea.Platform.AssetException>(() => AtlasTable.Parse("page\t0\t1024\t2048\thome\n", "t"));
         Assert.Contains("row 1, field \"width\"", e.Message, StringComparison.Ordinal);
         Assert.Throws<Mirukanea.Platform.AssetException>(() => AtlasTable.Parse("# nothing\n", "t"));
+    }
+
+    [Fact]
+    public void A_missing_table_stops_start_up_naming_the_file_and_the_command_that_writes_it()
+    {
+        var assets = Directory.CreateTempSubdirectory("mirukanea-atlas-").FullName;
+        try
+        {
+            var e = Assert.Throws<Mirukanea.Platform.AssetException>(() => AtlasTable.Load(assets));
+
+            Assert.Contains(Path.Combine(assets, AtlasTable.FileName), e.Message, StringComparison.Ordinal);
+            Assert.Contains(AtlasTable.RenewCommand, e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+        }
     }
 
     [Fact]

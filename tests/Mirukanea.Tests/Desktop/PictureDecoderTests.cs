@@ -53,6 +53,36 @@ public sealed class PictureDecoderTests
     }
 
     [Fact]
+    public void A_quick_form_is_read_as_its_PNG_decodes_and_a_damaged_one_falls_back_to_the_PNG()
+    {
+        var folder = Directory.CreateTempSubdirectory("mirukanea-pictures-").FullName;
+        try
+        {
+            File.Copy(Path.Combine(Pictures, "ui", "button.png"), Path.Combine(folder, "good.png"));
+            File.Copy(Path.Combine(Pictures, "ui", "button.png"), Path.Combine(folder, "damaged.png"));
+            var png = PictureDecoder.DecodePng(folder, "good")!;
+            // A quick form of other pixels than its PNG's shows that the quick form is the one read.
+            var other = png with { Rgba = png.Rgba.Select(b => (byte)(255 - b)).ToArray() };
+            PixelFile.Write(Path.Combine(folder, "good" + PixelFile.Extension), other);
+            PixelFile.Write(Path.Combine(folder, "damaged" + PixelFile.Extension), png);
+            var bytes = File.ReadAllBytes(Path.Combine(folder, "damaged" + PixelFile.Extension));
+            File.WriteAllBytes(Path.Combine(folder, "damaged" + PixelFile.Extension), bytes[..(bytes.Length / 2)]);
+
+            var good = PictureDecoder.Take(folder, "good");
+            var damaged = PictureDecoder.Take(folder, "damaged");
+
+            Assert.Equal((png.Width, png.Height), (good!.Width, good.Height));
+            Assert.True(good.Rgba.AsSpan().SequenceEqual(other.Rgba), "the quick form was not read");
+            Assert.True(damaged!.Rgba.AsSpan().SequenceEqual(png.Rgba), "a damaged quick form did not fall back to the PNG");
+            Assert.Equal((png.Width, png.Height), PixelFile.Size(Path.Combine(folder, "good" + PixelFile.Extension)));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_missing_picture_is_none()
     {
         Assert.Null(PictureDecoder.Take(Pictures, "no/such/picture"));

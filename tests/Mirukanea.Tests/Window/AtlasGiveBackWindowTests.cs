@@ -56,3 +56,31 @@ public sealed partial class AtlasGiveBackWindowTests
         Assert.Equal(brief.Again, rested.Again);
     }
 }
+
+/// <summary>A picture whose file is damaged past its header is drawn as its plain shape, and reported once, not every frame.</summary>
+public sealed class DamagedPictureWindowTests
+{
+    [Fact]
+    public void A_picture_that_cannot_be_decoded_is_reported_once_and_the_game_plays_on()
+    {
+        using var game = new GameProcess();
+        var copy = game.CopyGame();
+        // The money slot on the home screen: a sound header (start-up checks it), then nothing a decoder can read.
+        var file = Path.Combine(copy, "assets", "pictures", "ui", "slot.png");
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, [.. bytes.AsSpan(0, 33), .. new byte[200]]);
+        var script = game.WriteScript("""
+            wait 0.5
+            press LongPress_MENU 11
+            wait 0.8
+            press LongPress_MENU 17
+            wait 0.8
+            """);
+
+        var (code, output) = game.Run(copy, "--data-dir", game.DataDir, "--script", script);
+
+        Assert.True(code == 0, output);
+        var reports = output.Split('\n').Count(l => l.Contains("\"ui/slot\" cannot be decoded", StringComparison.Ordinal));
+        Assert.True(reports == 1, $"the damaged picture was reported {reports} times:\n{output}");
+    }
+}

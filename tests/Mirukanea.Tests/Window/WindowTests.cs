@@ -115,6 +115,7 @@ public sealed class WindowTests
         "99_broken.json|MASK/Broken/Part|\"x\" must be a number")]
     [InlineData("scene/99_broken.json", """{ "parent": "NoSuchPanel", "elements": [] }""", "99_broken.json|the parent \"NoSuchPanel\" does not exist")]
     [InlineData("pictures/BG.png", "not a picture", "BG.png|not a PNG file")]
+    [InlineData("pictures/ui/panel.pixels", "not a quick form", "ui/panel.pixels|the quick form is not of the picture ui/panel.png|dotnet run --project tools/AtlasPlan")]
     [InlineData("atlas.tsv", "page\t0\t2048\t2048\thome\npicture\tui/board\t0\t200\t2\tx\t300\n", "atlas.tsv: row 2, field \"width\"|\"x\" is not a whole number|dotnet run --project tools/AtlasPlan")]
     [InlineData("atlas.tsv", "page\t0\t2048\t2048\thome\npicture\tui/board\t0\t200\t2\t999\t300\n", "atlas.tsv: row 2, field \"width\"|999, but the picture ui/board.png is 1000 wide")]
     public void A_broken_asset_stops_start_up_naming_the_file_and_what_is_wrong(string file, string content, string expected)
