@@ -71,7 +71,13 @@ public sealed class XWindowSystem : IDisposable
     /// <summary>Starts the built game on this desktop with these environment variables beside the test's own.</summary>
     public RunningGame StartGame(string dataDir, Dictionary<string, string> environment, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dataDir };
+        // A signal ignored by whoever started the test run (nohup, a runner in the background) stays ignored in
+        // every process started below it, and the runtime leaves an ignored signal ignored even where the game asks
+        // for it: the game would then rightly sit out a SIGHUP, as it does under nohup. The game is started with
+        // the signals a session sends at their defaults, as a terminal or a desktop starts it.
+        var start = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dataDir };
+        start.ArgumentList.Add("--default-signal=HUP,TERM");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(GameProcess.BuildFolder, "Mirukanea.Desktop.dll"));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
