@@ -44,13 +44,7 @@ public sealed class SaveFileWindowTests
             """);
 
         // While the window is the player's, a sync tool puts another guild's file in place of the save.
-        var run = Task.Run(() => game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", first, "--seed", "3"));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!File.Exists(reached) && !run.IsCompleted && clock.Elapsed.TotalSeconds < 120) await Task.Delay(50);
-        Assert.True(File.Exists(reached), run.IsCompleted ? (await run).Output : "the script did not reach its first save");
-        File.Copy(Path.Combine(other, SqliteStore.FileName), db + ".sync");
-        File.Move(db + ".sync", db, overwrite: true);
-        var (code, output) = await run;
+        var (code, output) = await SwapOnceReached(game, first, reached, other, before: null);
         Assert.True(code == 0, output);
 
         // The next start shows the game that was played, and the other guild's file is kept whole.
@@ -84,14 +78,7 @@ public sealed class SaveFileWindowTests
 
         // Another guild's file put in place of the save, and nothing can be built beside it (a folder stands
         // where the new file would be made): the save point fails, told, and the game ends there.
-        var run = Task.Run(() => game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", first, "--seed", "3"));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!File.Exists(reached) && !run.IsCompleted && clock.Elapsed.TotalSeconds < 120) await Task.Delay(50);
-        Assert.True(File.Exists(reached), run.IsCompleted ? (await run).Output : "the script did not reach its first save");
-        Directory.CreateDirectory(db + ".rebuilding");
-        File.Copy(Path.Combine(other, SqliteStore.FileName), db + ".sync");
-        File.Move(db + ".sync", db, overwrite: true);
-        var (code, output) = await run;
+        var (code, output) = await SwapOnceReached(game, first, reached, other, before: () => Directory.CreateDirectory(db + ".rebuilding"));
         Assert.True(code == 0, output);
         Assert.Equal(File.ReadAllBytes(Path.Combine(other, SqliteStore.FileName)), File.ReadAllBytes(db));
 
@@ -259,6 +246,24 @@ public sealed class SaveFileWindowTests
             expect GuildInfo/Button/Text_NAME {kept}
             """), "--seed", "3");
         Assert.True(code == 0, output);
+    }
+
+    /// <summary>
+    /// Runs the game with the script and, once it has written the dump file <paramref name="reached"/>, runs
+    /// <paramref name="before"/> and puts the store of <paramref name="otherDir"/> in place of the save as a sync
+    /// tool does (a copy beside it, then a rename over it). Returns the game's exit code and output.
+    /// </summary>
+    private static async Task<(int Code, string Output)> SwapOnceReached(GameProcess game, string script, string reached, string otherDir, Action? before)
+    {
+        var db = Path.Combine(game.DataDir, SqliteStore.FileName);
+        var run = Task.Run(() => game.Run(GameProcess.BuildFolder, "--data-dir", game.DataDir, "--script", script, "--seed", "3"));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(reached) && !run.IsCompleted && clock.Elapsed.TotalSeconds < 120) await Task.Delay(50);
+        Assert.True(File.Exists(reached), run.IsCompleted ? (await run).Output : "the script did not reach its first save");
+        before?.Invoke();
+        File.Copy(Path.Combine(otherDir, SqliteStore.FileName), db + ".sync");
+        File.Move(db + ".sync", db, overwrite: true);
+        return await run;
     }
 
     /// <summary>
